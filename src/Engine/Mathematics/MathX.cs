@@ -73,12 +73,4 @@ public static partial class MathX
         float delta = Repeat(target - current, 360f);
         return delta > 180f ? delta - 360f : delta;
     }
-
-    /// <summary>Wraps an angle in degrees into [0, 360).</summary>
-    public static float WrapDegrees(float degrees)
-    {
-        float wrapped = degrees % 360f;
-        if (wrapped < 0f) wrapped += 360f;
-        return wrapped >= 360f ? 0f : wrapped;
-    }
 }

@@ -107,7 +107,7 @@ public sealed class MathXTests
     [InlineData(0f, 0f, 90f, 0f, 0f, 1f)]
     [InlineData(30f, 45f, 0f, 0.61237f, -0.5f, 0.61237f)]
     public void Euler_turns_forward_as_a_game_engine_does(float x, float y, float z, float fx, float fy, float fz) =>
-        Near(new Vector3(fx, fy, fz), Vector3.Transform(Vector3.UnitZ, MathX.Euler(x, y, z)));
+        Near(new Vector3(fx, fy, fz), Vector3.Transform(Vector3.UnitZ, Euler.FromEuler(x, y, z)));
 
     [Fact]
     public void Euler_applies_roll_then_pitch_then_yaw()
@@ -120,7 +120,7 @@ public sealed class MathXTests
             Vector3 stepwise = Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathX.DegToRad));
             stepwise = Vector3.Transform(stepwise, Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * MathX.DegToRad));
             stepwise = Vector3.Transform(stepwise, Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathX.DegToRad));
-            Near(stepwise, Vector3.Transform(v, MathX.Euler(x, y, z)));
+            Near(stepwise, Vector3.Transform(v, Euler.FromEuler(x, y, z)));
         }
     }
 
@@ -131,7 +131,7 @@ public sealed class MathXTests
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
     public void To_euler_gives_angles_in_0_to_360(float x, float y, float z, float ex, float ey, float ez)
     {
-        Vector3 angles = MathX.ToEuler(MathX.Euler(x, y, z));
+        Vector3 angles = Euler.ToEuler(Euler.FromEuler(x, y, z));
         Assert.Equal(ex, angles.X, 0.01f);
         Assert.Equal(ey, angles.Y, 0.01f);
         Assert.Equal(ez, angles.Z, 0.01f);
@@ -146,10 +146,10 @@ public sealed class MathXTests
             .Concat([new Vector3(90, 40, 0), new Vector3(-90, 10, 25), new Vector3(270, 0, 0)]);
         foreach (Vector3 angles in cases)
         {
-            Quaternion rotation = MathX.Euler(angles);
-            Vector3 back = MathX.ToEuler(rotation);
+            Quaternion rotation = Euler.FromEuler(angles);
+            Vector3 back = Euler.ToEuler(rotation);
             Assert.All([back.X, back.Y, back.Z], a => Assert.InRange(a, 0f, 359.9999f));
-            Assert.True(MathX.Angle(rotation, MathX.Euler(back)) < 0.05f, $"{angles} came back as {back}");
+            Assert.True(MathX.Angle(rotation, Euler.FromEuler(back)) < 0.05f, $"{angles} came back as {back}");
         }
     }
 
@@ -159,25 +159,25 @@ public sealed class MathXTests
         Vector3[] directions = [Vector3.UnitX, -Vector3.UnitZ, new(1, 2, 3), new(0, -1, 0.001f), Vector3.UnitY, -Vector3.UnitY];
         foreach (Vector3 direction in directions)
         {
-            Quaternion look = MathX.LookRotation(direction * 4f);
+            Quaternion look = Euler.LookRotation(direction * 4f, Vector3.UnitY);
             Near(Vector3.Normalize(direction), Vector3.Transform(Vector3.UnitZ, look));
             Vector3 right = Vector3.Transform(Vector3.UnitX, look);
             Assert.Equal(0f, right.Y, Tolerance);
         }
-        Assert.Equal(MathX.Euler(0, 90, 0), MathX.LookRotation(Vector3.UnitX), new QuaternionNear());
-        Assert.Equal(Quaternion.Identity, MathX.LookRotation(new Vector3(1e-7f, 0, 0)));
-        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitY, MathX.LookRotation(Vector3.UnitZ, Vector3.UnitX)));
+        Assert.Equal(Euler.FromEuler(0, 90, 0), Euler.LookRotation(Vector3.UnitX, Vector3.UnitY), new QuaternionNear());
+        Assert.Equal(Quaternion.Identity, Euler.LookRotation(new Vector3(1e-7f, 0, 0), Vector3.UnitY));
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitY, Euler.LookRotation(Vector3.UnitZ, Vector3.UnitX)));
     }
 
     [Fact]
     public void Angle_axis_angle_between_and_rotate_towards()
     {
         Assert.Equal(Quaternion.Identity, MathX.AngleAxis(45f, Vector3.Zero));
-        Assert.Equal(MathX.Euler(0, 45, 0), MathX.AngleAxis(45f, Vector3.UnitY * 3f), new QuaternionNear());
-        Assert.Equal(30f, MathX.Angle(MathX.Euler(0, 10, 0), MathX.Euler(0, 40, 0)), 0.01f);
+        Assert.Equal(Euler.FromEuler(0, 45, 0), MathX.AngleAxis(45f, Vector3.UnitY * 3f), new QuaternionNear());
+        Assert.Equal(30f, MathX.Angle(Euler.FromEuler(0, 10, 0), Euler.FromEuler(0, 40, 0)), 0.01f);
         Assert.Equal(0f, MathX.Angle(Quaternion.Identity, -Quaternion.Identity));
 
-        Quaternion target = MathX.Euler(0, 90, 0);
+        Quaternion target = Euler.FromEuler(0, 90, 0);
         Quaternion step = MathX.RotateTowards(Quaternion.Identity, target, 30f);
         Assert.Equal(30f, MathX.Angle(Quaternion.Identity, step), 0.01f);
         Assert.Equal(target, MathX.RotateTowards(step, target, 100f));
