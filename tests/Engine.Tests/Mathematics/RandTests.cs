@@ -2,17 +2,32 @@ using System.Numerics;
 
 namespace Qel.Engine.Tests.Mathematics;
 
-[Collection(SharedStateCollection.Name)]
-public sealed class RandTests
+public sealed class RandTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private static (int, float, Vector2) Draw() => (Rand.Int(0, 100), Rand.Value, Rand.InsideUnitDisc());
+
     [Fact]
-    public void The_same_seed_gives_the_same_draws()
+    public void The_same_seed_gives_the_same_draws_in_each_world_however_worlds_interleave()
     {
         Rand.Seed(42);
-        var first = Enumerable.Range(0, 20).Select(_ => (Rand.Int(0, 100), Rand.Value, Rand.InsideUnitDisc())).ToArray();
+        var first = Enumerable.Range(0, 20).Select(_ => Draw()).ToArray();
+
+        using var other = new World(seed: 42);
+        var mine = new List<(int, float, Vector2)>();
+        var theirs = new List<(int, float, Vector2)>();
         Rand.Seed(42);
-        var second = Enumerable.Range(0, 20).Select(_ => (Rand.Int(0, 100), Rand.Value, Rand.InsideUnitDisc())).ToArray();
-        Assert.Equal(first, second);
+        for (int i = 0; i < 20; i++)
+        {
+            mine.Add(Draw());
+            using (other.Enter()) theirs.Add(Draw());
+        }
+
+        Assert.Equal(first, mine);
+        Assert.Equal(first, theirs);
     }
 
     [Fact]
@@ -34,20 +49,12 @@ public sealed class RandTests
     [InlineData(false)]
     public void Float_forms_include_both_ends_and_tolerate_reversed_bounds(bool highest)
     {
-        Random original = Rand.Fallback;
-        Rand.Fallback = new ExtremeRandom(highest);
-        try
-        {
-            Assert.Equal(highest ? 1f : 0f, Rand.Value);
-            Assert.Equal(highest ? 2.5f : 1.5f, Rand.Float(1.5f, 2.5f));
-            Assert.Equal(highest ? 2.5f : 1.5f, Rand.Float(2.5f, 1.5f));
-            Assert.Equal(highest ? 4 : 2, Rand.IntInclusive(2, 4));
-            Assert.Equal(highest ? 99 : 0, Rand.Int(0, 100));
-        }
-        finally
-        {
-            Rand.Fallback = original;
-        }
+        var extreme = new ExtremeRandom(highest);
+        Assert.Equal(highest ? 1f : 0f, Rand.Value01(extreme));
+        Assert.Equal(highest ? 2.5f : 1.5f, Rand.Float(extreme, 1.5f, 2.5f));
+        Assert.Equal(highest ? 2.5f : 1.5f, Rand.Float(extreme, 2.5f, 1.5f));
+        Assert.Equal(highest ? 4 : 2, Rand.IntInclusive(extreme, 2, 4));
+        Assert.Equal(highest ? 99 : 0, Rand.Int(extreme, 0, 100));
     }
 
     [Fact]

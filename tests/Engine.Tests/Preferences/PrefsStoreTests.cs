@@ -1,4 +1,4 @@
-namespace Qel.Engine.Tests.Prefs;
+namespace Qel.Engine.Tests.Preferences;
 
 public sealed class PrefsStoreTests : IDisposable
 {
