@@ -20,7 +20,7 @@ internal static class AnimationEventDispatcher
             try { method.Invoke(component, args); }
             catch (TargetInvocationException x) { animator.World.ReportCallbackError(x.InnerException ?? x, $"animation event {e.Function} on {animator.Name}"); }
         }
-        if (!received) Log.Warning($"Animation event \"{e.Function}\" on {animator.Name} has no receiver.");
+        if (!received) animator.WarnOnce($"Animation event \"{e.Function}\" on {animator.Name} has no receiver.");
     }
 
     private static object?[]? Arguments(MethodInfo method, AnimationEvent e)

@@ -74,7 +74,7 @@ public sealed partial class Animator
         return i;
     }
 
-    private void WarnOnce(string message)
+    internal void WarnOnce(string message)
     {
         if (_warned.Add(message)) Log.Warning(message);
     }
