@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Qel.Engine.Input;
+
+/// <summary>Source of raw device state, polled once per frame (the desktop window, or nothing in headless runs).</summary>
+public interface IInputBackend
+{
+    /// <summary>Writes the device's current state into the raw state.</summary>
+    void Poll(InputSystem input);
+}
+
+/// <summary>
+/// One world's input state. A backend or a test script sets the raw state; each frame the system turns it into
+/// held, pressed-this-frame and released-this-frame answers. Screen positions are pixels from the bottom-left corner.
+/// </summary>
+public sealed class InputSystem : WorldSystem
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _raw = new bool[KeyCount];
+    private readonly bool[] _now = new bool[KeyCount];
+    private readonly bool[] _before = new bool[KeyCount];
+    private readonly bool[] _rawMouse = new bool[3];
+    private readonly bool[] _mouseNow = new bool[3];
+    private readonly bool[] _mouseBefore = new bool[3];
+    private readonly Dictionary<string, float> _axisValues = new();
+
+    /// <summary>Axis "sensitivity" and "gravity": units per second a smoothed axis moves towards its target.</summary>
+    public float AxisSpeed { get; set; } = 3f;
+
+    /// <summary>Polled at the start of every frame when set.</summary>
+    public IInputBackend? Backend { get; set; }
+
+    /// <summary>Raw mouse position in screen pixels (bottom-left origin).</summary>
+    public Vector2 RawMousePosition { get; set; }
+
+    /// <summary>Raw scroll delta of this frame.</summary>
+    public Vector2 RawScrollDelta { get; set; }
+
+    /// <summary>Mouse position of this frame.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Scroll delta of this frame.</summary>
+    public Vector2 ScrollDelta { get; private set; }
+
+    /// <summary>Sets a key's raw state (backend or test script).</summary>
+    public void SetKey(Key key, bool down) => _raw[(int)key] = down;
+
+    /// <summary>Sets a mouse button's raw state.</summary>
+    public void SetMouseButton(int button, bool down)
+    {
+        if (button is >= 0 and < 3) _rawMouse[button] = down;
+    }
+
+    /// <summary>Releases every raw key and button (focus lost).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_raw);
+        Array.Clear(_rawMouse);
+    }
+
+    public override int Order => -100;
+
+    protected internal override void EarlyUpdate()
+    {
+        Backend?.Poll(this);
+        Array.Copy(_now, _before, KeyCount);
+        Array.Copy(_raw, _now, KeyCount);
+        Array.Copy(_mouseNow, _mouseBefore, 3);
+        Array.Copy(_rawMouse, _mouseNow, 3);
+        MousePosition = RawMousePosition;
+        ScrollDelta = RawScrollDelta;
+        RawScrollDelta = Vector2.Zero;
+        foreach (var axis in new[] { "Horizontal", "Vertical" })
+        {
+            var target = AxisRaw(axis);
+            var value = _axisValues.GetValueOrDefault(axis);
+            if (target != 0 && MathF.Sign(target) != MathF.Sign(value)) value = 0;
+            var step = AxisSpeed * World.Clock.UnscaledDeltaTime;
+            value = target > value ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
+            _axisValues[axis] = value;
+        }
+    }
+
+    public bool Held(Key key) => _now[(int)key];
+    public bool Pressed(Key key) => _now[(int)key] && !_before[(int)key];
+    public bool Released(Key key) => !_now[(int)key] && _before[(int)key];
+    public bool MouseHeld(int button) => button is >= 0 and < 3 && _mouseNow[button];
+    public bool MousePressed(int button) => button is >= 0 and < 3 && _mouseNow[button] && !_mouseBefore[button];
+    public bool MouseReleased(int button) => button is >= 0 and < 3 && !_mouseNow[button] && _mouseBefore[button];
+
+    /// <summary>-1, 0 or 1 from the keys of an axis ("Horizontal": A/D and the arrows; "Vertical": S/W and the arrows).</summary>
+    public float AxisRaw(string axis) => axis switch
+    {
+        "Horizontal" => (Held(Key.D) || Held(Key.Right) ? 1f : 0f) - (Held(Key.A) || Held(Key.Left) ? 1f : 0f),
+        "Vertical" => (Held(Key.W) || Held(Key.Up) ? 1f : 0f) - (Held(Key.S) || Held(Key.Down) ? 1f : 0f),
+        _ => 0f,
+    };
+
+    /// <summary>The smoothed value of an axis.</summary>
+    public float Axis(string axis) => _axisValues.GetValueOrDefault(axis);
+}

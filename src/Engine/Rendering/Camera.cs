@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Qel.Engine.Rendering;
+
+/// <summary>A ray from an origin along a unit direction.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    /// <summary>The point at a distance along the ray.</summary>
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}
+
+/// <summary>A perspective camera looking along its object's forward axis.</summary>
+public sealed class Camera : Behaviour
+{
+    private static readonly WorldLocal<List<Camera>> Live = new();
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>Colour behind everything.</summary>
+    public Color Background { get; set; } = new(0.45f, 0.62f, 0.8f);
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var list = Live.Value;
+            if (list is null || list.Count == 0) return null;
+            foreach (var c in list)
+                if (c.CompareTag("MainCamera")) return c;
+            return list[0];
+        }
+    }
+
+    protected internal override void OnEnable() => (Live.Value ??= new List<Camera>()).Add(this);
+    protected internal override void OnDisable() => Live.Value?.Remove(this);
+
+    private float Aspect => World.ScreenSize.Y <= 0 ? 1f : World.ScreenSize.X / World.ScreenSize.Y;
+
+    /// <summary>Screen pixels (bottom-left origin) and depth along the view of a world point; depth below 0 is behind.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var vp = ViewportFromView(v);
+        return new Vector3(vp.X * World.ScreenSize.X, vp.Y * World.ScreenSize.Y, v.Z);
+    }
+
+    /// <summary>Viewport coordinates (0..1 from the bottom-left) and depth of a world point.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var v = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var vp = ViewportFromView(v);
+        return new Vector3(vp.X, vp.Y, v.Z);
+    }
+
+    private Vector2 ViewportFromView(Vector3 v)
+    {
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        var z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+        return new Vector2(0.5f + v.X / (z * tan * Aspect) * 0.5f, 0.5f + v.Y / (z * tan) * 0.5f);
+    }
+
+    /// <summary>The ray from the camera through a screen pixel (bottom-left origin).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        var nx = (screen.X / Math.Max(1f, World.ScreenSize.X) - 0.5f) * 2f;
+        var ny = (screen.Y / Math.Max(1f, World.ScreenSize.Y) - 0.5f) * 2f;
+        var dir = Vector3.Normalize(new Vector3(nx * tan * Aspect, ny * tan, 1f));
+        return new Ray(Transform.Position, Vector3.Transform(dir, Transform.Rotation));
+    }
+}
