@@ -51,9 +51,9 @@ public static class MessageCodec
             envelope = new Envelope(message, stamp);
             return null;
         }
-        catch (Exception e) when (e is WireFormatException or MessagePackSerializationException or EndOfStreamException
-                                  or OverflowException or ArgumentException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Nothing a peer sends may escape as an exception.
             return e.Message;
         }
     }
