@@ -14,6 +14,7 @@ public sealed partial class NetworkSystem : WorldSystem, IRoomMessageHandler
     private readonly Dictionary<int, int> _sceneViewCounters = new();
     private readonly HashSet<int> _reportedMissing = new();
     private readonly List<INetworkCallbacks> _targets = new();
+    private const int SceneViewsPerScene = 1000;
     private int _nextViewNumber;
     private double _lastSerialize = double.NegativeInfinity;
 
@@ -114,8 +115,13 @@ public sealed partial class NetworkSystem : WorldSystem, IRoomMessageHandler
             var block = Math.Max(0, view.GameObject.Scene.BuildIndex);
             var counter = _sceneViewCounters.TryGetValue(block, out var n) ? n : 0;
             int id;
-            do id = block * 1000 + ++counter; while (id == ViewIds.Reserved);
+            do id = block * SceneViewsPerScene + ++counter; while (id == ViewIds.Reserved);
             _sceneViewCounters[block] = counter;
+            if (counter >= SceneViewsPerScene)
+            {
+                Log.Error($"Scene {view.GameObject.Scene} has more than {SceneViewsPerScene - 1} numbered views; {view.GameObject.Name} is not networked");
+                return;
+            }
             view.SceneViewId = id;
         }
         if (!ViewIds.IsSceneId(view.SceneViewId) || view.SceneViewId == ViewIds.Reserved)
