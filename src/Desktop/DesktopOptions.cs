@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Qel.Desktop;
+
+/// <summary>Command-line options of the desktop game.</summary>
+public sealed record DesktopOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    public int? Seed { get; init; }
+    public string? Server { get; init; }
+    public string? Scene { get; init; }
+
+    public const string Usage =
+        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME]";
+
+    /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--frames":
+                    if (!TryPositive(Value(), out var frames)) { error = "--frames needs a positive whole number."; return null; }
+                    o = o with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number."; return null; }
+                    o = o with { Seed = seed };
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file name."; return null; }
+                    o = o with { Screenshot = Path.GetFullPath(shot) };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return null; }
+                    o = o with { DataDirectory = Path.GetFullPath(dir) };
+                    break;
+                case "--server":
+                    var server = Value();
+                    if (server is null || !IsHostPort(server)) { error = "--server needs HOST:PORT."; return null; }
+                    o = o with { Server = server };
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name."; return null; }
+                    o = o with { Scene = scene };
+                    break;
+                case "--help" or "-h":
+                    error = Usage;
+                    return null;
+                default:
+                    error = $"Unknown option \"{a}\".";
+                    return null;
+            }
+        }
+        if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless."; return null; }
+        return o;
+    }
+
+    private static bool TryPositive(string? text, out int value)
+        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    private static bool IsHostPort(string text)
+    {
+        var colon = text.LastIndexOf(':');
+        return colon > 0 && ushort.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port > 0;
+    }
+
+    private static string DefaultDataDirectory()
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(root))
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Qel");
+    }
+}

@@ -1,0 +1,24 @@
+using Qel.Engine;
+using Qel.Game;
+
+namespace Qel.Desktop;
+
+/// <summary>Creates the world both hosts run: data folder, seed, the game's registrations and the first scene.</summary>
+internal static class GameWorld
+{
+    public static World Create(DesktopOptions options)
+    {
+        GameSetup.Initialise();
+        var world = new World(options.DataDirectory, options.Seed);
+        world.MakeCurrent();
+        return world;
+    }
+
+    public static void LoadFirstScene(World world, DesktopOptions options)
+    {
+        var scene = options.Scene ?? GameSetup.FirstScene;
+        if (SceneRegistry.Find(scene) is null)
+            throw new ArgumentException($"There is no scene called \"{scene}\".");
+        world.LoadSceneNow(scene);
+    }
+}

@@ -1,0 +1,56 @@
+using Qel.Desktop.Input;
+using Qel.Desktop.Rendering;
+using Qel.Engine;
+using Qel.Engine.Input;
+using Raylib_cs;
+
+namespace Qel.Desktop;
+
+/// <summary>Runs the game in a resizable Raylib window: input in, frames stepped, the scene drawn.</summary>
+internal static class WindowHost
+{
+    private const int Width = 1280, Height = 720;
+
+    public static int Run(DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Width, Height, "Qel");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window could be opened; try --headless.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            using var world = GameWorld.Create(options);
+            world.OpenUrlHandler = url => Raylib.OpenURL(url);
+            world.GetSystem<InputSystem>().Backend = new RaylibInputBackend();
+            var renderer = world.AddSystem(new RaylibRenderer());
+            Raylib.SetTargetFPS(world.TargetFrameRate);
+            GameWorld.LoadFirstScene(world, options);
+            int frame = 0;
+            bool focused = true;
+            while (!world.QuitRequested && !Raylib.WindowShouldClose())
+            {
+                var paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                if (paused != !focused && !options.Frames.HasValue) { focused = !paused; world.SetPaused(paused); }
+                world.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.SetTargetFPS(world.TargetFrameRate);
+                if (options.Frames is int last && frame == last - 1) renderer.ScreenshotPath = options.Screenshot;
+                var dt = frame == 0 || options.Frames.HasValue ? 1f / 60f : Raylib.GetFrameTime();
+                world.Step(dt);
+                frame++;
+                if (options.Frames is int limit && frame >= limit) break;
+            }
+            world.Quit();
+            renderer.Unload();
+            return world.CallbackErrors == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

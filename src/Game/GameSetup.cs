@@ -1,0 +1,25 @@
+using Qel.Engine;
+using Qel.Game.Scenes;
+
+namespace Qel.Game;
+
+/// <summary>Registers the game's scenes and templates once per process and names the scene a fresh start opens.</summary>
+public static class GameSetup
+{
+    private static readonly object Gate = new();
+    private static bool _done;
+
+    /// <summary>The scene a plain start opens.</summary>
+    public const string FirstScene = TestGroundScene.Name;
+
+    /// <summary>Registers everything the game builds; safe to call more than once.</summary>
+    public static void Initialise()
+    {
+        lock (Gate)
+        {
+            if (_done) return;
+            _done = true;
+            TestGroundScene.Register();
+        }
+    }
+}
