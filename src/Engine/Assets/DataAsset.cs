@@ -7,7 +7,7 @@ public abstract class DataAsset
 {
     /// <summary>The content path this asset was loaded from ("abilities/Warrior_Basic"); empty for an asset written inline in another.</summary>
     [JsonIgnore]
-    public string Path { get; internal set; } = "";
+    public string AssetPath { get; internal set; } = "";
 
     /// <summary>A copy for one owner: lists, arrays, dictionaries and nested data objects are copied, so changing them leaves the shared asset alone.</summary>
     /// <remarks>References to other data assets and to engine objects stay shared.</remarks>
@@ -17,7 +17,7 @@ public abstract class DataAsset
     protected internal virtual void Validate() { }
 
     /// <summary>Logs one line saying what is wrong with this asset's data.</summary>
-    protected void Invalid(string problem) => Log.Warning($"Data asset \"{Path}\" ({GetType().Name}): {problem}");
+    protected void Invalid(string problem) => Log.Warning($"Data asset \"{AssetPath}\" ({GetType().Name}): {problem}");
 }
 
 /// <summary>Marks a private field or property of a data asset (or a nested data object) as loaded from the file.</summary>

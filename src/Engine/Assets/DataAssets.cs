@@ -3,14 +3,29 @@ using System.Text.Json.Nodes;
 namespace Qel.Engine;
 
 /// <summary>Loads data assets from JSON files under the content folder ("abilities/Warrior_Basic" reads abilities/Warrior_Basic.json) and shares one instance per path.</summary>
-/// <remarks>Shared instances may be changed at run time; every holder sees the change and nothing is written back to disk.</remarks>
+/// <remarks>
+/// Shared instances may be changed at run time; every holder sees the change and nothing is written back to disk.
+/// Each world has its own instances, as each client process would.
+/// </remarks>
 public static class DataAssets
 {
     private const string Extension = ".json";
 
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, DataAsset?> Cache = new(StringComparer.Ordinal);
+    private static readonly WorldLocal<AssetCache> Caches = new();
+    private static int generation;
     [ThreadStatic] private static Stack<string>? loading;
+
+    /// <summary>The current world's loaded assets by path; failed paths hold null so they are reported once.</summary>
+    private static Dictionary<string, DataAsset?> Cache
+    {
+        get
+        {
+            AssetCache? cache = Caches.Value;
+            if (cache == null || cache.Generation != generation) Caches.Value = cache = new AssetCache(generation);
+            return cache.Assets;
+        }
+    }
 
     static DataAssets()
     {
@@ -45,17 +60,17 @@ public static class DataAssets
         }
     }
 
-    /// <summary>Forgets every loaded asset, so the next load reads the files again.</summary>
+    /// <summary>Forgets every loaded asset in every world, so the next load reads the files again.</summary>
     public static void ClearCache()
     {
-        lock (Gate) Cache.Clear();
+        lock (Gate) generation++;
     }
 
     /// <summary>Builds an asset written inline inside the file being loaded.</summary>
     internal static DataAsset ReadInline(JsonObject json, Type expected)
     {
         DataAsset asset = DataAssetJson.ReadAsset(json, expected);
-        asset.Path = loading is { Count: > 0 } ? loading.Peek() : "";
+        asset.AssetPath = loading is { Count: > 0 } ? loading.Peek() : "";
         RunValidate(asset);
         return asset;
     }
@@ -76,7 +91,7 @@ public static class DataAssets
             JsonNode? root = JsonNode.Parse(File.ReadAllText(file), documentOptions: DataAssetJson.DocumentOptions);
             if (root is not JsonObject json) throw new FormatException("the file is not a JSON object");
             DataAsset asset = DataAssetJson.ReadAsset(json, expected);
-            asset.Path = key;
+            asset.AssetPath = key;
             return asset;
         }
         catch (Exception e)
@@ -98,7 +113,14 @@ public static class DataAssets
         }
         catch (Exception e)
         {
-            Log.Warning($"Data asset \"{asset.Path}\" failed its checks: {e.Message}");
+            Log.Warning($"Data asset \"{asset.AssetPath}\" failed its checks: {e.Message}");
         }
+    }
+
+    private sealed class AssetCache(int generation)
+    {
+        public int Generation { get; } = generation;
+
+        public Dictionary<string, DataAsset?> Assets { get; } = new(StringComparer.Ordinal);
     }
 }

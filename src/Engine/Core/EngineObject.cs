@@ -34,6 +34,12 @@ public abstract class EngineObject
         WorldOf(target).DestroyNow(target);
     }
 
+    /// <summary>Destroys every child of a transform at the end of this frame, last child first.</summary>
+    public static void DestroyChildren(Transform parent)
+    {
+        for (int i = parent.ChildCount - 1; i >= 0; i--) Destroy(parent.GetChild(i).GameObject);
+    }
+
     /// <summary>Keeps an object (its root) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject target)
     {

@@ -30,12 +30,9 @@ internal sealed class Lifecycle
             var batch = _builtObjects.ToArray();
             _builtObjects.Clear();
             foreach (var go in batch) go.Building = false;
+            foreach (var go in batch) go.ActiveInHierarchyCache = ChainActive(go);
             foreach (var go in batch)
-            {
-                if (go.IsDestroyed) continue;
-                UpdateHierarchyFlag(go);
-                if (go.ActiveInHierarchy) ActivateOwn(go);
-            }
+                if (!go.IsDestroyed && go.ActiveInHierarchy) ActivateOwn(go);
         }
     }
 
@@ -88,6 +85,13 @@ internal sealed class Lifecycle
             foreach (var child in go.Transform.Children) RefreshActivation(child.GameObject);
             DeactivateOwn(go);
         }
+    }
+
+    private static bool ChainActive(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) return false;
+        return true;
     }
 
     private static void UpdateHierarchyFlag(GameObject go)

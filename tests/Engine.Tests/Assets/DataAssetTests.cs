@@ -51,7 +51,7 @@ public sealed class DataAssetTests : IDisposable
     {
         var fire = Assert.IsType<SampleBolt>(DataAssets.Load<SampleAbility>("abilities/Fire"));
 
-        Assert.Equal("abilities/Fire", fire.Path);
+        Assert.Equal("abilities/Fire", fire.AssetPath);
         Assert.Equal(("Fire Bolt", 2.5f, SampleElement.Ice, 12f, 4, 42), (fire.title, fire.cooldown, fire.element, fire.speed, fire.Power, fire.Secret));
         Assert.Equal([1, 2, 3], fire.levels);
         Assert.Equal(["a"], Assert.Single(fire.steps).tags);
@@ -62,7 +62,7 @@ public sealed class DataAssetTests : IDisposable
         SampleEffect burn = DataAssets.Load<SampleEffect>("effects/Burn")!;
         Assert.Same(burn, fire.effect);
         Assert.Same(burn, fire.effects[0]);
-        Assert.Equal((7f, "abilities/Fire"), (fire.effects[1].amount, fire.effects[1].Path));
+        Assert.Equal((7f, "abilities/Fire"), (fire.effects[1].amount, fire.effects[1].AssetPath));
         Assert.Null(fire.effects[2]);
         Assert.Empty(log.Lines);
     }
@@ -80,6 +80,21 @@ public sealed class DataAssetTests : IDisposable
         Assert.Same(first, second);
         Assert.Equal("changed", second!.title);
         Assert.Equal(before, File.ReadAllText(content.File("abilities/Fire.json")));
+    }
+
+    [Fact]
+    public void Each_world_has_its_own_shared_instances()
+    {
+        using var clientA = new World();
+        using var clientB = new World();
+        SampleBolt a, b;
+        using (clientA.Enter()) a = DataAssets.Load<SampleBolt>("abilities/Fire")!;
+        using (clientB.Enter()) b = DataAssets.Load<SampleBolt>("abilities/Fire")!;
+        a.title = "claimed";
+
+        Assert.NotSame(a, b);
+        Assert.Equal("Fire Bolt", b.title);
+        using (clientA.Enter()) Assert.Same(a, DataAssets.Load<SampleBolt>("abilities/Fire"));
     }
 
     [Fact]
@@ -101,7 +116,7 @@ public sealed class DataAssetTests : IDisposable
         Assert.Equal((1, 9, 10, 3, 0, 2.5f), (shared.steps.Count, shared.extra.depth, shared.costs["Gold"], shared.effects.Count, shared.timesUsed, shared.cooldown));
         Assert.Equal(["a"], shared.steps[0].tags);
         Assert.Same(shared.effect, clone.effect);
-        Assert.Equal((42, "abilities/Fire", 12f), (clone.Secret, clone.Path, clone.speed));
+        Assert.Equal((42, "abilities/Fire", 12f), (clone.Secret, clone.AssetPath, clone.speed));
     }
 
     [Theory]

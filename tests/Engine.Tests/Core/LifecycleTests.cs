@@ -81,6 +81,35 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(Recorder.Log.IndexOf("r:Start") < Recorder.Log.IndexOf("r:Update"));
     }
 
+    private static readonly Template Sleeping = Resources.Register("Tests/Sleeping", root =>
+    {
+        var child = new GameObject("sleeping child");
+        child.AddComponent<Recorder>().Id = "child";
+        child.Transform.SetParent(root.Transform, false);
+        root.AddComponent<Recorder>().Id = "root";
+        root.SetActive(false);
+    });
+
+    [Fact]
+    public void A_template_built_inactive_wakes_nothing_until_activated()
+    {
+        var go = EngineObject.Instantiate(Sleeping);
+        _t.Step();
+        Assert.Empty(Recorder.Log);
+        go.SetActive(true);
+        Assert.Equal(new[] { "root:Awake", "root:OnEnable", "child:Awake", "child:OnEnable" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void Destroying_children_leaves_the_parent()
+    {
+        var go = EngineObject.Instantiate(Pair);
+        EngineObject.DestroyChildren(go.Transform);
+        _t.Step();
+        Assert.True(go.Alive());
+        Assert.Equal(0, go.Transform.ChildCount);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_children_first_disable_before_destroy()
     {
