@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qel.Engine;
+using Qel.Engine.UI;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar.Cameras;
 
@@ -62,7 +63,7 @@ public sealed class FixedJoystick : Joystick
         cancelDeadZone = deadZone * 0.5f;
         if (handle is not null)
         {
-            handleSize = ControlRect.SizeOf(handle);
+            handleSize = handle.SizeDelta;
             handleSizeHalf = handleSize * 0.5f;
         }
         tempDeadZone = deadZone;
@@ -71,8 +72,9 @@ public sealed class FixedJoystick : Joystick
         if (_3ps && _freeLookCamera is null) _freeLookCamera = IFreeLookInput.Find();
     }
 
-    public override void OnPointerDown(Vector2 position, int pointerId)
+    public override void OnPointerDown(PointerEventData eventData)
     {
+        var position = eventData.Position;
         if (!isInteractable) return;
         SetScreenPosition(Transform, position);
         if (isCanceled)
@@ -88,8 +90,9 @@ public sealed class FixedJoystick : Joystick
         wasDragRelease = false;
     }
 
-    public override void OnDrag(Vector2 position, int pointerId)
+    public override void OnDrag(PointerEventData eventData)
     {
+        var position = eventData.Position;
         if (!isInteractable) return;
         _direction = position - ScreenPosition(Transform);
         currentMagnitude = _direction.Length();
@@ -116,7 +119,7 @@ public sealed class FixedJoystick : Joystick
         }
     }
 
-    public override void OnPointerUp(Vector2 position, int pointerId)
+    public override void OnPointerUp(PointerEventData eventData)
     {
         if (!isInteractable) return;
         if (joystickAbilityType == AbilityType.Primary) Hub?.PointerUp(joystickAbilityType);
@@ -135,7 +138,7 @@ public sealed class FixedJoystick : Joystick
         if (_3ps && _freeLookCamera is not null) _freeLookCamera.HorizontalInput = 0;
     }
 
-    public override void OnPointerClick(Vector2 position, int pointerId) => Tap(buttonDown: true);
+    public override void OnPointerClick(PointerEventData eventData) => Tap(buttonDown: true);
 
     public override void OnButtonDown() => Tap(buttonDown: false);
 
@@ -147,6 +150,7 @@ public sealed class FixedJoystick : Joystick
 
     private void Tap(bool buttonDown)
     {
+        if (!isInteractable) return;
         if (wasDragRelease)
         {
             wasDragRelease = false;
@@ -171,8 +175,4 @@ public sealed class FixedJoystick : Joystick
         else Hub?.JoystickEnd(direction, joystickAbilityType);
     }
 
-    private void SetHandleSize(Vector2 size)
-    {
-        if (handle is not null) ControlRect.SetSize(handle, size);
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qel.Engine;
+using Qel.Engine.UI;
 
 namespace Qel.Game.Avatar.Input;
 
@@ -29,8 +30,9 @@ public sealed class FloatingJoystick : Joystick
         _inputManager = InputManager.instance;
     }
 
-    public override void OnPointerDown(Vector2 position, int pointerId)
+    public override void OnPointerDown(PointerEventData eventData)
     {
+        var position = eventData.Position;
         if (background is null) return;
         background.GameObject.SetActive(true);
         SetScreenPosition(background, position);
@@ -39,8 +41,9 @@ public sealed class FloatingJoystick : Joystick
         UpdateHub();
     }
 
-    public override void OnDrag(Vector2 position, int pointerId)
+    public override void OnDrag(PointerEventData eventData)
     {
+        var position = eventData.Position;
         if (background is null) return;
         var backgroundPosition = ScreenPosition(background);
         if (Vector2.Distance(position, backgroundPosition) > joystickBackgroundDeadzone)
@@ -55,7 +58,7 @@ public sealed class FloatingJoystick : Joystick
         UpdateHub();
     }
 
-    public override void OnPointerUp(Vector2 position, int pointerId)
+    public override void OnPointerUp(PointerEventData eventData)
     {
         inputVector = Vector2.Zero;
         UpdateHub();

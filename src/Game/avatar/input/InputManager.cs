@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Input;
+using Qel.Engine.UI;
 using Qel.Game.Abilities;
 using EngineInput = Qel.Engine.Input.Input;
 
@@ -47,9 +48,6 @@ public sealed partial class InputManager : Behaviour
 
     /// <summary>The camera has not been panned in any match on this device yet.</summary>
     public bool _isWaitingForFirstTimeCameraPan;
-
-    /// <summary>When set, the mouse button starts no basic attack while the pointer is over an on-screen control.</summary>
-    public Func<bool>? isPointerOverControl;
 
     protected override void Awake()
     {
@@ -100,7 +98,8 @@ public sealed partial class InputManager : Behaviour
     private void MouseStep()
     {
         if (tempMouseUpdateDelegate.HasSubscribers) tempMouseUpdateDelegate.Raise(Vector3.Zero);
-        if (isPointerOverControl?.Invoke() == true) return;
+        // A click on an on-screen control belongs to that control, not to the basic attack.
+        if (EventSystem.Current.IsPointerOverGameObject()) return;
         if (EngineInput.GetMouseButtonDown(0)) BasicAttackButtonDown();
         if (EngineInput.GetMouseButtonUp(0)) BasicAttackButtonUp();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qel.Engine;
+using Qel.Engine.UI;
 
 namespace Qel.Game.Avatar.Input;
 
@@ -7,7 +8,7 @@ namespace Qel.Game.Avatar.Input;
 /// Base of the on-screen controls: a background with a knob, an output vector in -1..1 per axis, and the pointer
 /// event handlers that each control fills in. Positions are screen pixels (bottom-left origin).
 /// </summary>
-public abstract class Joystick : Behaviour
+public abstract class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler, IPointerClickHandler
 {
     /// <summary>How far the knob may travel, as a fraction of the background radius.</summary>
     public float handleLimit = 1f;
@@ -22,10 +23,10 @@ public abstract class Joystick : Behaviour
     public bool isInteractable = true;
 
     /// <summary>The control's background.</summary>
-    public Transform? background;
+    public RectTransform? background;
 
     /// <summary>The knob, a child of the background.</summary>
-    public Transform? handle;
+    public RectTransform? handle;
 
     /// <summary>Rest position of the control.</summary>
     public Vector2 joystickStartPos;
@@ -40,19 +41,19 @@ public abstract class Joystick : Behaviour
     public Vector2 Direction => inputVector;
 
     /// <summary>A pointer moved while pressed on the control.</summary>
-    public virtual void OnDrag(Vector2 position, int pointerId) { }
+    public virtual void OnDrag(PointerEventData eventData) { }
 
     /// <summary>A pointer went down on the control.</summary>
-    public virtual void OnPointerDown(Vector2 position, int pointerId) { }
+    public virtual void OnPointerDown(PointerEventData eventData) { }
 
     /// <summary>The pointer that went down on the control came up.</summary>
-    public virtual void OnPointerUp(Vector2 position, int pointerId) { }
+    public virtual void OnPointerUp(PointerEventData eventData) { }
 
     /// <summary>A handler a scene may bind to a button.</summary>
     public virtual void OnButtonDown() { }
 
     /// <summary>A press and release on the control.</summary>
-    public virtual void OnPointerClick(Vector2 position, int pointerId) { }
+    public virtual void OnPointerClick(PointerEventData eventData) { }
 
     /// <summary>Switches input on or off.</summary>
     public virtual void SetInteractable(bool interactable) => isInteractable = interactable;
@@ -68,7 +69,7 @@ public abstract class Joystick : Behaviour
     }
 
     /// <summary>Half the background's width in pixels.</summary>
-    protected float BackgroundRadius => background is null ? 0 : ControlRect.WidthOf(background) * 0.5f;
+    protected float BackgroundRadius => background is null ? 0 : background.WorldRect.Width * 0.5f;
 
     /// <summary>Stick output for a finger offset: full length beyond the radius, proportional inside it.</summary>
     protected static Vector2 StickOutput(Vector2 offset, float radius)
@@ -89,6 +90,12 @@ public abstract class Joystick : Behaviour
 
     /// <summary>The knob's offset from the background's centre.</summary>
     public Vector2 HandleOffset => handle is null || background is null ? Vector2.Zero : ScreenPosition(handle) - ScreenPosition(background);
+
+    /// <summary>Sets the knob's size in canvas units.</summary>
+    protected void SetHandleSize(Vector2 size)
+    {
+        if (handle is not null) handle.SizeDelta = size;
+    }
 
     /// <summary>A transform's position on the screen.</summary>
     protected static Vector2 ScreenPosition(Transform t) => new(t.Position.X, t.Position.Y);
