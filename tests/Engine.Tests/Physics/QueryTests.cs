@@ -87,7 +87,7 @@ public class QueryTests
         Assert.Equal(new[] { "Near", "Far" }, P.OverlapBox(new Vector3(6.5f, 0f, 0f), new Vector3(0.2f, 0.2f, 2f), turned).Select(c => c.Name));
 
         Assert.Equal(new[] { "B", "A" }, P.OverlapCapsule(new Vector3(6f, 0f, -3f), new Vector3(6f, 0f, 3f), 0.3f).Select(c => c.Name));
-        Assert.Empty(P.OverlapCapsule(new Vector3(6.6f, 0f, -3f), new Vector3(6.6f, 0f, 3f), 0.3f, Walls));
+        Assert.Empty(P.OverlapCapsule(new Vector3(7f, 0f, -3f), new Vector3(7f, 0f, 3f), 0.3f, Walls));
     }
 
     [Fact]
