@@ -73,6 +73,9 @@ public sealed class TrueTypeMetrics : IFontMetrics
 
     public float LineHeight(float fontSize) => _lineHeight * fontSize;
 
+    /// <summary>Whether the font has a glyph for a character.</summary>
+    public bool HasGlyph(int codepoint) => _glyphOf.ContainsKey(codepoint);
+
     private float Advance(int codepoint)
     {
         var glyph = _glyphOf.GetValueOrDefault(codepoint);
