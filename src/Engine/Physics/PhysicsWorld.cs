@@ -144,6 +144,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         var colliders = rb.Colliders.ToArray();
         foreach (var c in colliders) DetachShape(c);
         _bodies.Remove(rb);
+        DropJointsOf(rb.Body);
         if (!Sim.IsDisposed) Sim.Remove(rb.Body);
         rb.Body = null;
         rb.InWorld = null;
@@ -300,6 +301,7 @@ public sealed partial class PhysicsWorld : WorldSystem
             foreach (var rb in _bodies)
                 if (rb.Transform.Version != rb.SyncedVersion) PushPose(rb);
             for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+            RefreshJoints();
         }
         finally { _syncing = false; }
     }

@@ -21,7 +21,7 @@ public static class FontMetrics
     /// <summary>The metrics in use (settable by a host or a test).</summary>
     public static IFontMetrics Current
     {
-        get => _current ??= TrueTypeMetrics.TryLoad(Path.Combine(AppContext.BaseDirectory, "content", DefaultFontPath)) ?? (IFontMetrics)new EstimatedMetrics();
+        get => _current ??= TrueTypeMetrics.TryLoad(Path.Combine(Content.Root, DefaultFontPath)) ?? (IFontMetrics)new EstimatedMetrics();
         set => _current = value;
     }
 }
@@ -72,6 +72,9 @@ public sealed class TrueTypeMetrics : IFontMetrics
     }
 
     public float LineHeight(float fontSize) => _lineHeight * fontSize;
+
+    /// <summary>Whether the font has a glyph for a character.</summary>
+    public bool HasGlyph(int codepoint) => _glyphOf.ContainsKey(codepoint);
 
     private float Advance(int codepoint)
     {

@@ -80,4 +80,16 @@ public class RichTextTests
         Assert.InRange(ttf.Measure("Hello", 100), 200, 320);
         Assert.InRange(ttf.LineHeight(100), 110, 125);
     }
+
+    [Fact]
+    public void The_game_sheet_holds_the_names_texts_use_and_the_font_draws_every_glyph()
+    {
+        var sheet = SpriteSheet.Default;
+        foreach (var name in new[] { "icon_health", "icon_power", "icon_speed", "icon_basicattack", "icon_cooldown", "icon_goldincrease" })
+            Assert.True(sheet.HasSprite(name), name);
+        Assert.True(sheet.Sprites.Count > 15);
+        var font = TrueTypeMetrics.TryLoad(Path.Combine(AppContext.BaseDirectory, "content", FontMetrics.DefaultFontPath))!;
+        foreach (var s in sheet.Sprites.Where(s => s.Shape == SpriteShape.Glyph))
+            Assert.True(font.HasGlyph(char.ConvertToUtf32(s.Glyph, 0)), $"{s.Name} uses {s.Glyph}, which the font lacks");
+    }
 }
