@@ -21,7 +21,7 @@ public static class FontMetrics
     /// <summary>The metrics in use (settable by a host or a test).</summary>
     public static IFontMetrics Current
     {
-        get => _current ??= TrueTypeMetrics.TryLoad(Path.Combine(AppContext.BaseDirectory, "content", DefaultFontPath)) ?? (IFontMetrics)new EstimatedMetrics();
+        get => _current ??= TrueTypeMetrics.TryLoad(Path.Combine(Content.Root, DefaultFontPath)) ?? (IFontMetrics)new EstimatedMetrics();
         set => _current = value;
     }
 }

@@ -22,7 +22,7 @@ public sealed class SpriteSheet
     /// <summary>The sheet the game uses (loaded from the content folder on first use; empty when missing).</summary>
     public static SpriteSheet Default
     {
-        get => _default ??= LoadFile(Path.Combine(AppContext.BaseDirectory, "content", DefaultPath));
+        get => _default ??= LoadFile(Path.Combine(Content.Root, DefaultPath));
         set => _default = value;
     }
 

@@ -6,7 +6,7 @@ namespace Qel.Rooms.Client;
 public sealed class NetworkSettings
 {
     /// <summary>The application version; clients of different network versions never meet.</summary>
-    public string AppVersion { get; set; } = "1.0";
+    public string AppVersion { get; set; } = Qel.Engine.Application.Version;
 
 #if DEBUG
     /// <summary>The version sent to the server: debug builds append "_debug".</summary>

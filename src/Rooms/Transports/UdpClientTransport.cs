@@ -6,6 +6,7 @@ namespace Qel.Rooms.Transports;
 /// <summary>The client side over UDP, connecting to a standalone room server.</summary>
 public sealed class UdpClientTransport(string host, int port, UdpSettings? settings = null) : IClientTransport
 {
+    private const int ConnectAttempts = 10;
     private readonly UdpSettings _settings = settings ?? new UdpSettings();
     private readonly List<TransportEvent> _pending = new();
     private NetManager? _manager;
@@ -29,6 +30,8 @@ public sealed class UdpClientTransport(string host, int port, UdpSettings? setti
             DisconnectTimeout = _settings.DisconnectTimeoutMs,
             PingInterval = _settings.PingIntervalMs,
             AutoRecycle = false,
+            MaxConnectAttempts = ConnectAttempts,
+            ReconnectDelay = Math.Max(1, _settings.ConnectTimeoutMs / ConnectAttempts),
         };
         _manager.Start();
         _peer = _manager.Connect(host, port, _settings.ConnectionKey);

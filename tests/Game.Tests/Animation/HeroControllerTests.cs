@@ -11,6 +11,7 @@ public sealed class HeroControllerTests : IDisposable
     private readonly List<string> _warnings = new();
     private readonly Animator _animator;
     private readonly Transform _model;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     public HeroControllerTests()
     {
@@ -29,6 +30,8 @@ public sealed class HeroControllerTests : IDisposable
 
     private void OnLog(LogLevel level, string message)
     {
+        // Other test classes log from their own threads at the same time.
+        if (Environment.CurrentManagedThreadId != _thread) return;
         if (level >= LogLevel.Warning && !message.Contains("no receiver")) lock (_warnings) _warnings.Add(message);
     }
 

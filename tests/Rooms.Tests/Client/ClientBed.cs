@@ -5,6 +5,8 @@ using Qel.Rooms.Transports;
 
 namespace Qel.Rooms.Tests.Client;
 
+using RoomServer = Qel.Rooms.Server.RoomServer;
+
 /// <summary>One in-process server and several client worlds on a shared simulated clock, stepped in turn.</summary>
 public sealed class ClientBed : IDisposable
 {

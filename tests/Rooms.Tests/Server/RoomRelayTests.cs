@@ -161,12 +161,15 @@ public class RoomRelayTests
     }
 
     [Fact]
-    public void Ownership_transfer_moves_the_stream_writer()
+    public void Ownership_requests_reach_the_owner_and_a_transfer_moves_the_stream_writer()
     {
         using var bed = new ServerBed();
         var p = bed.Room(2);
         var view = Create(1, 1);
         p[0].Send(view);
+        p[1].Send(new RequestOwnershipMessage(view.ViewId));
+        bed.Step();
+        Assert.Equal(new OwnershipRequestedMessage(view.ViewId, 2), p[0].Last<OwnershipRequestedMessage>());
         p[0].Send(new TransferOwnershipMessage(view.ViewId, 2));
         bed.Step();
         p[1].Send(new StreamMessage(view.ViewId, 0, [7]), Delivery.UnreliableSequenced);

@@ -3,6 +3,8 @@ using Qel.Rooms.Transports;
 
 namespace Qel.Rooms.Tests.Server;
 
+using RoomServer = Qel.Rooms.Server.RoomServer;
+
 /// <summary>A room server on the in-process transport, driven by a hand-stepped clock, with raw protocol peers.</summary>
 public sealed class ServerBed : IDisposable
 {

@@ -6,6 +6,8 @@ using Qel.Rooms.Transports;
 
 namespace Qel.Rooms.Tests.Udp;
 
+using RoomServer = Qel.Rooms.Server.RoomServer;
+
 /// <summary>A room server on a loopback UDP port and client worlds that connect to it, polled in short bounded loops.</summary>
 public sealed class UdpBed : IDisposable
 {
