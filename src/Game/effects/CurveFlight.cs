@@ -50,6 +50,13 @@ public sealed class CurveFlight
         StartT = 0f;
         CaughtUp = false;
         CurrentT = Elapsed();
+        if (CurrentT > EndT)
+        {
+            StartT = CurrentT;
+            CaughtUp = true;
+            yield return 1f;
+            yield break;
+        }
         while (!hit() && !CaughtUp)
         {
             CurrentT = Elapsed();

@@ -98,7 +98,7 @@ public sealed class FakeCaster : Behaviour, IAbilityCaster
     public void HideWeapon(bool show) => WeaponShown = show;
     public void SetCombatState(bool inCombat) => Calls.Add($"combat {inCombat}");
     public void InstantiateObject(Vector3 position, Quaternion rotation, int damage, int templateId, float knockback, bool free) =>
-        Spawns.Add((position, Euler.ToEuler(rotation).Y, damage, templateId, knockback, free));
+        Spawns.Add((position, MathX.DeltaAngle(0f, Euler.ToEuler(rotation).Y), damage, templateId, knockback, free));
     public void ShowTargetReticle() => Calls.Add("reticle on");
     public void HideTargetReticle() => Calls.Add("reticle off");
     public bool IsInsidePlayableField(Vector3 point) => PlayableField;
