@@ -1,5 +1,6 @@
 using Qel.Engine;
 using Qel.Game;
+using Qel.Rooms;
 
 namespace Qel.Desktop;
 
@@ -11,6 +12,8 @@ internal static class GameWorld
         GameSetup.Initialise();
         var world = new World(options.DataDirectory, options.Seed);
         world.MakeCurrent();
+        if (options.Server is { } address) RoomHosting.UseServer(world, address);
+        else RoomHosting.UseEmbeddedServer(world);
         return world;
     }
 

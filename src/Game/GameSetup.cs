@@ -1,4 +1,5 @@
 using Qel.Engine;
+using Qel.Engine.Physics;
 using Qel.Game.Scenes;
 
 namespace Qel.Game;
@@ -19,6 +20,7 @@ public static class GameSetup
         {
             if (_done) return;
             _done = true;
+            PhysicsSettings.ApplyContent("physics/layers.json");
             TestGroundScene.Register();
         }
     }

@@ -33,6 +33,9 @@ public static class Application
     /// <summary>The current world's data folder (preferences, logs).</summary>
     public static string PersistentDataPath => World.RequireCurrent().DataDirectory;
 
+    /// <summary>The current world's folder for short-lived files (the shared screenshot), inside its data folder.</summary>
+    public static string TemporaryCachePath => Path.Combine(World.RequireCurrent().DataDirectory, "cache");
+
     /// <summary>Whether the application is focused and running (false while paused).</summary>
     public static bool IsFocused => !World.RequireCurrent().IsPaused;
 

@@ -17,6 +17,9 @@ public class Transform : Component
     /// <summary>Set whenever this transform or a parent moves; game code clears it after reading.</summary>
     public bool HasChanged { get; set; } = true;
 
+    /// <summary>Bumped on every change of this transform or a parent; physics compares it to spot moved objects.</summary>
+    internal uint Version;
+
     /// <summary>The parent transform, or null at the root.</summary>
     public Transform? Parent
     {
@@ -266,6 +269,7 @@ public class Transform : Component
     private void MarkChanged()
     {
         HasChanged = true;
+        Version++;
         foreach (var c in _children) c.MarkChanged();
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Qel.Engine.Input;
 
-/// <summary>Keyboard, axes and mouse of the current world.</summary>
+/// <summary>Keyboard, axes, mouse, touches and typed text of the current world.</summary>
 public static class Input
 {
     private static InputSystem State => World.RequireCurrent().GetSystem<InputSystem>();
@@ -36,4 +36,13 @@ public static class Input
 
     /// <summary>Scroll wheel movement of this frame.</summary>
     public static Vector2 MouseScrollDelta => State.ScrollDelta;
+
+    /// <summary>Number of touches this frame (none on a desktop without a touch screen).</summary>
+    public static int TouchCount => State.Touches.Count;
+
+    /// <summary>The touch at an index of this frame's touches (0 to <see cref="TouchCount"/> - 1).</summary>
+    public static Touch GetTouch(int index) => State.Touches[index];
+
+    /// <summary>Characters typed this frame.</summary>
+    public static string InputString => State.InputString;
 }

@@ -23,6 +23,11 @@ public sealed class InputSystem : WorldSystem
     private readonly bool[] _mouseNow = new bool[3];
     private readonly bool[] _mouseBefore = new bool[3];
     private readonly Dictionary<string, float> _axisValues = new();
+    private readonly SortedDictionary<int, Vector2> _rawTouches = new();
+    private readonly HashSet<int> _rawCancelled = new();
+    private readonly Dictionary<int, Vector2> _lastTouchPositions = new();
+    private readonly List<Touch> _touches = new();
+    private readonly System.Text.StringBuilder _rawChars = new();
 
     /// <summary>Axis "sensitivity" and "gravity": units per second a smoothed axis moves towards its target.</summary>
     public float AxisSpeed { get; set; } = 3f;
@@ -42,6 +47,27 @@ public sealed class InputSystem : WorldSystem
     /// <summary>Scroll delta of this frame.</summary>
     public Vector2 ScrollDelta { get; private set; }
 
+    /// <summary>Touches of this frame, in finger-id order; a lifted finger appears once more with phase Ended.</summary>
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>Characters typed this frame (text entry), in order.</summary>
+    public string InputString { get; private set; } = "";
+
+    /// <summary>Puts a finger down or moves it (backend or test script); positions are pixels from the bottom-left.</summary>
+    public void SetTouch(int fingerId, Vector2 position) => _rawTouches[fingerId] = position;
+
+    /// <summary>Lifts a finger; the next frame reports it as Ended.</summary>
+    public void ReleaseTouch(int fingerId) => _rawTouches.Remove(fingerId);
+
+    /// <summary>Ends a finger as cancelled by the system (the next frame reports it as Canceled).</summary>
+    public void CancelTouch(int fingerId)
+    {
+        if (_rawTouches.Remove(fingerId)) _rawCancelled.Add(fingerId);
+    }
+
+    /// <summary>Adds typed characters for this frame's text entry.</summary>
+    public void TypeCharacters(string text) => _rawChars.Append(text);
+
     /// <summary>Sets a key's raw state (backend or test script).</summary>
     public void SetKey(Key key, bool down) => _raw[(int)key] = down;
 
@@ -56,6 +82,8 @@ public sealed class InputSystem : WorldSystem
     {
         Array.Clear(_raw);
         Array.Clear(_rawMouse);
+        foreach (var id in _rawTouches.Keys) _rawCancelled.Add(id);
+        _rawTouches.Clear();
     }
 
     public override int Order => -100;
@@ -70,6 +98,9 @@ public sealed class InputSystem : WorldSystem
         MousePosition = RawMousePosition;
         ScrollDelta = RawScrollDelta;
         RawScrollDelta = Vector2.Zero;
+        InputString = _rawChars.ToString();
+        _rawChars.Clear();
+        UpdateTouches();
         foreach (var axis in new[] { "Horizontal", "Vertical" })
         {
             var target = AxisRaw(axis);
@@ -79,6 +110,28 @@ public sealed class InputSystem : WorldSystem
             value = target > value ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
             _axisValues[axis] = value;
         }
+    }
+
+    private void UpdateTouches()
+    {
+        _touches.Clear();
+        foreach (var (id, position) in _rawTouches)
+        {
+            if (!_lastTouchPositions.TryGetValue(id, out var last))
+            {
+                _touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Began));
+                continue;
+            }
+            var delta = position - last;
+            _touches.Add(new Touch(id, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+        }
+        foreach (var (id, last) in _lastTouchPositions)
+            if (!_rawTouches.ContainsKey(id))
+                _touches.Add(new Touch(id, last, Vector2.Zero, _rawCancelled.Contains(id) ? TouchPhase.Canceled : TouchPhase.Ended));
+        _touches.Sort((a, b) => a.FingerId.CompareTo(b.FingerId));
+        _rawCancelled.Clear();
+        _lastTouchPositions.Clear();
+        foreach (var (id, position) in _rawTouches) _lastTouchPositions[id] = position;
     }
 
     public bool Held(Key key) => _now[(int)key];

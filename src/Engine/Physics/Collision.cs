@@ -13,4 +13,7 @@ public sealed class Collision
 
     /// <summary>The other collider's transform.</summary>
     public Transform Transform => Collider.Transform;
+
+    /// <summary>The body the other collider belongs to, if any.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }

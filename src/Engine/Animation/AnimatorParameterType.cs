@@ -1,0 +1,4 @@
+namespace Qel.Engine.Animation;
+
+/// <summary>The kind of value an animator parameter holds.</summary>
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }

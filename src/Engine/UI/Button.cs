@@ -1,0 +1,14 @@
+namespace Qel.Engine.UI;
+
+/// <summary>A control that runs its click listeners when pressed and released over it while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    /// <summary>What runs on a click; invoking it directly is a programmatic click.</summary>
+    public UIEvent OnClick { get; } = new();
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        OnClick.Invoke();
+    }
+}

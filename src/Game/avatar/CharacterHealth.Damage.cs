@@ -1,0 +1,182 @@
+using System.Collections;
+using Qel.Engine;
+using Qel.Game.Abilities;
+using Qel.Game.Match;
+using Qel.Rooms.Client;
+
+namespace Qel.Game.Avatar;
+
+// Damage intake, the death decision and kill credit.
+public partial class CharacterHealth
+{
+    /// <summary>Killer name shown for room objects (towers, kings, minions).</summary>
+    public const string TowerName = "Tower";
+
+    [Remote]
+    private void RPC_TakeDamage(byte[] payload, bool dot)
+    {
+        if (!DamagePayload.TryDecode(payload, out var hit)) return;
+        Log.Info($"Damage taken from id:{hit.AttackerId}, amount:{hit.Damage}, abilityid:{hit.AbilityId}");
+        if (hit.AbilityId != DamagePayload.NoAbility && hit.AttackerId == View?.ViewId) return;
+        if (!IsAuthoritative || invulnerable) return;
+
+        inCombat = true;
+        inCombatTimer = 0f;
+        oldHealth = currentHealth;
+        if (!NPC)
+        {
+            lastHitAbilityId = hit.AbilityId;
+            Log.Info($"Took damage from: {hit.AttackerId} from ability {hit.AbilityId} amount {hit.Damage}");
+            currentHealth = HealthRules.AfterHit(currentHealth, hit.Damage, dot, floorAtOne: true);
+            if (isAlive) CheckCurrentHealth(hit.AttackerId);
+            barValue = currentHealth;
+        }
+        else
+        {
+            currentHealth = HealthRules.AfterHit(currentHealth, hit.Damage, dot, floorAtOne: false);
+            barValue = currentHealth;
+            if (isAlive) CheckCurrentHealth(hit.AttackerId);
+        }
+    }
+
+    /// <summary>Decides death and kill credit after health changed on the authoritative copy.</summary>
+    public void CheckCurrentHealth(int attackerId)
+    {
+        if (currentHealth > 0 || !isAlive || !(CompareTag("Player") || CompareTag("Minion"))) return;
+        characterState = CharacterState.Dead;
+        Log.Info("Battle royale id: " + attackerId);
+
+        var views = Network.AllViews.ToList();
+        if (attackerId != DamagePayload.NoAttacker && views.All(v => v.ViewId != attackerId))
+        {
+            // The attacker has left: a death without credit or feed.
+            Log.Info($"Attacker {attackerId} is gone; {Name} dies without a killer");
+            attackerId = DamagePayload.NoAttacker;
+        }
+
+        string killerName = "";
+        PhotonPlayerManager? killerHub = null;
+        foreach (var view in views)
+        {
+            if (!view.Alive()) continue;
+            bool isAttacker = view.ViewId == attackerId;
+            var viewHub = view.GetComponent<PhotonPlayerManager>();
+            if (isAttacker)
+            {
+                if (view.IsRoomView)
+                {
+                    killerName = TowerName;
+                    attackerId = DamagePayload.NoAttacker;
+                    isAttacker = false;
+                }
+                else
+                {
+                    killerName = viewHub?._playerName ?? "";
+                    if (viewHub is { _NPC: false }) killerHub = viewHub;
+                }
+            }
+
+            if (isAttacker && isAlive && !NPC)
+            {
+                PlayerDeath();
+                view.RPC(nameof(PhotonPlayerManager.KilledOtherPlayer), RpcTarget.All);
+                isAlive = false;
+                if (View?.IsMine == true) _photonPlayerManager?.PlayerRespawn(view.GameObject, lastHitAbilityId);
+            }
+            else if (attackerId == DamagePayload.NoAttacker && isAlive)
+            {
+                Log.Info("Battle royale death");
+                PlayerDeath();
+                isAlive = false;
+                if (View?.IsMine == true && !minion) _photonPlayerManager?.PlayerRespawn(view.GameObject, lastHitAbilityId);
+            }
+            else if (isAttacker && isAlive && NPC && !dummy && !minion && Network.IsMasterClient)
+            {
+                PlayerDeath();
+                view.RPC(nameof(PhotonPlayerManager.KilledOtherPlayer), RpcTarget.All);
+                isAlive = false;
+                if (View?.IsMine == true) _photonPlayerManager?.PlayerRespawn(view.GameObject, lastHitAbilityId);
+            }
+            else if (isAttacker && minion && isAlive)
+            {
+                if (killerHub is not null) view.RPC(nameof(PhotonPlayerManager.KilledMinion), RpcTarget.All);
+                PlayerDeath();
+                isAlive = false;
+            }
+        }
+
+        bool feed = killerName.Length > 0 && (!NPC || (!minion && Network.IsMasterClient));
+        if (!feed) return;
+        View?.RPC(nameof(RPC_KillFeedMessage), RpcTarget.All, _photonPlayerManager?._playerName ?? Name, killerName);
+        if (_photonPlayerManager is { killstreak1: true } hub) hub.SendAnnouncement(Match.AnnouncementEvent.KillStreakShutdown, killerName);
+    }
+
+    /// <summary>Starts the death of this character on every client.</summary>
+    public void PlayerDeath()
+    {
+        Log.Info("PlayerDeath called in CharacterHealth!");
+        Log.Info("Score upon death disabled at CharacterHealth, PlayerDeath()");
+        bool master = Network.IsMasterClient;
+        if (IsOwnHero)
+        {
+            View!.RPC("RPC_PlayerDeathStart", RpcTarget.All);
+            if (!_respawnOn && UIController.instance is { } ui) ui.m_localPlayerIsDead = true;
+        }
+        else if (NPC && master)
+        {
+            View?.RPC("RPC_PlayerDeathStart", RpcTarget.All);
+        }
+        Died?.Invoke();
+    }
+
+    /// <summary>Raised on the authoritative copy when the character dies, for the brain that drives it.</summary>
+    public event Action? Died;
+
+    [Remote]
+    private void RPC_KillFeedMessage(string victim, string slayer)
+    {
+        victim = PeerName.Clean(victim);
+        slayer = PeerName.Clean(slayer);
+        Log.Info("kill feed victim:" + victim + ", slayer;" + slayer);
+        if (_photonPlayerManager is { _tutorial: true } || UIController.LocalPlayerIsDead) return;
+        MessageFeed.instance?.KillFeedEvent(slayer, victim, 0);
+    }
+
+    // ---- out-of-area damage ----
+
+    /// <summary>Starts or stops the out-of-area damage routine (only in the mode without respawn).</summary>
+    public void BattleRoyalDamageArea(bool inside)
+    {
+        if (_respawnOn) return;
+        if (inside && !_brDamageOn)
+        {
+            _brDamageOn = true;
+            _areaDamage = StartRoutine(AreaDamage());
+        }
+        else if (!inside)
+        {
+            _brDamageOn = false;
+            StopRoutine(_areaDamage);
+        }
+    }
+
+    private IEnumerator AreaDamage()
+    {
+        while (_brDamageOn)
+        {
+            TakeOfflineDamage(HealthRules.AreaDamage(_brDamagePrecentage, maxHealth));
+            yield return Wait.Seconds(1f);
+        }
+    }
+
+    /// <summary>Damage without an attacker.</summary>
+    public void TakeOfflineDamage(int amount)
+    {
+        if (!isAlive || invulnerable) return;
+        currentHealth -= amount;
+        barValue = currentHealth;
+        inCombat = true;
+        inCombatTimer = 0f;
+        if (isAlive) CheckCurrentHealth(DamagePayload.NoAttacker);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Collections;
+using System.Numerics;
+using Qel.Engine;
+using Qel.Game.Match;
+using Qel.Game.Progression;
+using Qel.Rooms.Client;
+
+namespace Qel.Game.Avatar;
+
+// Kill credit, streak and multikill banners, the respawn cycle and the match-end freeze.
+public partial class PhotonPlayerManager
+{
+    /// <summary>Seconds in which further kills add up to a multikill.</summary>
+    public float multikilltimer = 5f;
+
+    public int personalKillCount;
+    public int multikillCounter;
+
+    /// <summary>The streak tiers reached in this life.</summary>
+    public readonly KillStreaks streaks = new();
+
+    /// <summary>Whether the third kill of this life was announced.</summary>
+    public bool killstreak1 => streaks.killstreak1;
+
+    /// <summary>Set when the avatar took its end-of-match pose; it no longer moves, turns or takes damage.</summary>
+    public bool matchEndFrozen;
+
+    /// <summary>Raised on the owner's copy of a hero when it is credited with a minion kill.</summary>
+    public event Action? MinionKilled;
+
+    [Remote]
+    public void KilledOtherPlayer()
+    {
+        if (IsOwnHero && !_tutorial)
+        {
+            personalKillCount += 1;
+            View!.RPC(nameof(RPC_IncreaseKillcount), RpcTarget.Others, personalKillCount);
+            int bonus = HealthRules.KillRewardBonus(GetComponent<AvatarItemManager>()?.healthOnKillIncreasePercentage ?? 0f);
+            Log.Info("Regen on kill: " + bonus);
+            _characterHealth?.GainHealth(HealthRules.KillRewardBase + bonus);
+        }
+        else if (_NPC && Network.IsMasterClient)
+        {
+            personalKillCount += 1;
+            View?.RPC(nameof(RPC_IncreaseKillcount), RpcTarget.Others, personalKillCount);
+            _characterHealth?.GainHealth(HealthRules.KillRewardBase);
+        }
+    }
+
+    [Remote]
+    private void RPC_IncreaseKillcount(int count, MessageInfo info)
+    {
+        if (count < 0 || !SentByAuthority(info))
+        {
+            Log.Warning($"Ignored a kill count of {count} for {Name} from player {info.SenderActor}");
+            return;
+        }
+        if (personalKillCount != count) personalKillCount = count;
+    }
+
+    [Remote]
+    public void KilledMinion()
+    {
+        if (IsOwnHero && !_tutorial) MinionKilled?.Invoke();
+    }
+
+    /// <summary>Shows a banner about this avatar on this client.</summary>
+    public void SendAnnouncement(Match.AnnouncementEvent announcement, string other)
+    {
+        if (_NPC && UIController.LocalPlayerIsDead) return;
+        MessageFeed.instance?.AnnouncementEvent(announcement, _playerName, other);
+        Log.Warning("Personal killcount tier 1 send");
+    }
+
+    private void CheckKillStreaks()
+    {
+        if (streaks.Check(personalKillCount) is not { } banner) return;
+        if (banner == Match.AnnouncementEvent.KillStreakTier1) Log.Warning("Personal killcount tier 1 activated");
+        SendAnnouncement(banner, "");
+    }
+
+    private bool IsAlive => _characterHealth?.isAlive ?? true;
+
+    private IEnumerator MultikillRoutine()
+    {
+        while (IsAlive)
+        {
+            multikillCounter = personalKillCount;
+            yield return Wait.Seconds(0.1f);
+            if (personalKillCount == multikillCounter) continue;
+            int before = multikillCounter;
+            yield return Wait.Seconds(multikilltimer);
+            if (KillStreaks.ForMultikill(personalKillCount - before) is { } banner) SendAnnouncement(banner, "");
+        }
+    }
+
+    // ---- death and respawn ----
+
+    /// <summary>The death step on the victim's authoritative copy: closes the controls and starts the respawn on every client.</summary>
+    public void PlayerRespawn(GameObject? killer, int killAbilityId)
+    {
+        if (IsOwnHero)
+        {
+            if (UIController.instance is { } ui)
+            {
+                ui.m_localPlayerIsDead = true;
+                ui.ShowInputPanel(false);
+            }
+            characterDead = true;
+            View!.RPC(nameof(RPC_PlayerRespawn), RpcTarget.All);
+        }
+        else if (_NPC && View?.IsMine == true)
+        {
+            BotPlayerRespawn();
+        }
+    }
+
+    /// <summary>The bot death step on its authoritative copy.</summary>
+    public void BotPlayerRespawn()
+    {
+        if (!_NPC || View?.IsMine != true) return;
+        characterDead = true;
+        View.RPC(nameof(RPC_PlayerRespawn), RpcTarget.All);
+    }
+
+    [Remote]
+    private void RPC_PlayerRespawn(MessageInfo info)
+    {
+        if (!SentByAuthority(info))
+        {
+            Log.Warning($"Ignored a respawn of {Name} from player {info.SenderActor}");
+            return;
+        }
+        StartRoutine(RespawnRoutine());
+    }
+
+    private IEnumerator RespawnRoutine()
+    {
+        double start = Time.SinceStartDouble;
+        do yield return Wait.FixedStep;
+        while (Time.SinceStartDouble - start < respawnWaitTime);
+
+        if (View is { IsMine: true } view)
+        {
+            if (_photonPlayer.Alive()) _photonPlayer.RespawnPlayerAvatar();
+            // The networked destroy also drops the creation record and buffered calls, so late joiners see no ghost.
+            Network.Destroy(view);
+        }
+        else
+        {
+            Destroy(GameObject);
+        }
+    }
+
+    private bool SentByAuthority(MessageInfo info) =>
+        info.SentByOwner || (View is { OwnerActorNr: 0 } && info.SentByMaster);
+
+    // ---- match end ----
+
+    /// <summary>At the lane match end every avatar stops in its victory pose.</summary>
+    public void PlayerMobaEnd()
+    {
+        if (!_NPC || Network.IsMasterClient) TakeVictoryPose();
+    }
+
+    private void TakeVictoryPose()
+    {
+        if (_characterHealth is not null) _characterHealth.invulnerable = true;
+        matchEndFrozen = true;
+        Transform.LookAt(Transform.Position + new Vector3(0, 0, -1));
+    }
+}

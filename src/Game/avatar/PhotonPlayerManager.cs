@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Numerics;
+using Qel.Engine;
+using Qel.Engine.Physics;
+using Qel.Engine.Rendering;
+using Qel.Game.Lane;
+using Qel.Game.Match;
+using Qel.Game.Progression;
+using Qel.Rooms.Client;
+
+namespace Qel.Game.Avatar;
+
+/// <summary>The per-avatar network hub: reads the creation data, sets the copy up for what it is, and hosts the avatar's remote calls.</summary>
+public partial class PhotonPlayerManager : NetworkBehaviour
+{
+    /// <summary>Seconds after set-up before the own hero's controls open in a running match.</summary>
+    public const float EnableInputsDelay = 2f;
+
+    // Kind and identity
+    public bool isTeam1;
+    public bool _NPC;
+    public bool _minion;
+    public bool _tutorial;
+    public bool _respawnOn = true;
+    public string characterName = "";
+    public string _playerName = "";
+    public int _playerLevel;
+    public int _ownerID;
+
+    /// <summary>The team of the creation data, or null when it carries none.</summary>
+    public int? Team { get; private set; }
+
+    // Power
+    public int _savedStartPower;
+    public int _characterPower = 20;
+    public float _damageMultiplier = 1.2f;
+
+    // State flags
+    public bool characterDead;
+    public bool _timerOn;
+    public bool isInvisible;
+    public bool canBeTurnedVisible = true;
+    public bool tauntAudioIsPlaying;
+
+    // Timing
+    public float respawnWaitTime = 9f;
+    public float damageBlinkTime = 0.2f;
+
+    /// <summary>Enemy avatars overlapping this one.</summary>
+    public readonly List<GameObject> _collidingPlayers = new();
+
+    /// <summary>The creating lane network player; asked for a new avatar when the respawn wait ends.</summary>
+    public Moba_PhotonPlayer? _photonPlayer;
+
+    public CharacterHealth? _characterHealth;
+
+    /// <summary>The level label and name label over the avatar, and whether the world-space canvas is on.</summary>
+    public string levelLabel = "";
+    public string nameLabel = "";
+    public bool worldSpaceCanvasOn;
+
+    /// <summary>Colour of the world-space health bar; left as the template set it until the sides are known.</summary>
+    public Color healthBarColor = new(0.9f, 0.9f, 0.9f);
+
+    /// <summary>Kept level-with-the-world under the avatar for its shadow; optional.</summary>
+    public Transform? playerShadowHolderTransform;
+
+    private AvatarSpawnData? _data;
+
+    /// <summary>Whether this copy is the own hero of this client.</summary>
+    public bool IsOwnHero => View?.IsMine == true && !_NPC;
+
+    protected override void OnEnable() => Moba_MobaController.MatchEnd.Add(PlayerMobaEnd);
+
+    protected override void OnDisable() => Moba_MobaController.MatchEnd.Remove(PlayerMobaEnd);
+
+    /// <summary>Stores the network player that created this avatar.</summary>
+    public void SetPhotonPlayer(Moba_PhotonPlayer player) => _photonPlayer = player;
+
+    protected override void Start()
+    {
+        _characterHealth = GetComponent<CharacterHealth>();
+        _data = AvatarSpawnData.From(View?.InstantiationData);
+        if (_data is not null) ReadCreationData(_data);
+
+        var lane = Moba_MobaController.instance;
+        if (_NPC && Network.IsMasterClient) SetUpAsSimulatedBot();
+        else if (!IsOwnHero) SetUpAsCopy();
+        else SetUpAsOwnHero(lane);
+
+        if (!_tutorial)
+        {
+            StartRoutine(MultikillRoutine());
+            if (View?.IsMine == true) View.RPC(nameof(RPC_JoinMessage), RpcTarget.All);
+        }
+        StartRoutine(HealthBarColour());
+    }
+
+    private void ReadCreationData(AvatarSpawnData data)
+    {
+        _playerName = data.PlayerName;
+        _playerLevel = data.Level;
+        int power = data.Power + (GetComponent<AvatarItemManager>()?.powerIncrease ?? 0);
+        _characterPower = _savedStartPower = power;
+        _damageMultiplier = power * 0.01f + 1f;
+        _NPC = data.IsBot;
+        Team = data.Team;
+        if (data.Count > AvatarSpawnData.OwnerViewItem) _ownerID = data.OwnerViewId;
+        if (Team is not { } team || Moba_MobaController.instance is not { } lane) return;
+        isTeam1 = team == 1;
+        lane.CharactersOf(isTeam1).Add(this);
+        lane.ObjectsOf(isTeam1, _minion).Add(GameObject);
+    }
+
+    private void ShowLabels()
+    {
+        worldSpaceCanvasOn = true;
+        levelLabel = _playerLevel.ToString();
+        nameLabel = _playerName;
+    }
+
+    private void SetUpAsSimulatedBot()
+    {
+        ShowLabels();
+        characterDead = false;
+        GameObject.Name = "bot_" + _playerName;
+    }
+
+    private void SetUpAsCopy()
+    {
+        ShowLabels();
+        characterDead = false;
+        GameObject.Name = (_NPC ? "bot_" : "player_") + _playerName;
+    }
+
+    private void SetUpAsOwnHero(Moba_MobaController? lane)
+    {
+        if (lane is not null && Team is { } team) lane._ownTeamIndex = team;
+        if (Network.IsMasterClient)
+        {
+            View!.RPC(nameof(MasterClientReady), RpcTarget.OthersBuffered);
+            if (lane is not null) lane.masterPlayerHasTeamIndex = true;
+        }
+        if (UIController.instance is { } ui)
+        {
+            ui.photonPlayerManager = this;
+            ui.m_localPlayer = GameObject;
+        }
+        worldSpaceCanvasOn = true;
+        levelLabel = _playerLevel.ToString();
+        UIController.instance?.PlayerJoined(GameObject);
+        lane?.LocalPlayerJoined(this);
+        if (!_tutorial) GameObject.Name = "player_" + PeerName.Clean(Network.NickName);
+        if (lane is { matchStarted: true }) Invoke(nameof(EnablePlayerInputs), EnableInputsDelay);
+    }
+
+    /// <summary>Opens the own hero's controls.</summary>
+    public void EnablePlayerInputs()
+    {
+        characterDead = false;
+        if (UIController.instance is not { } ui) return;
+        ui.m_localPlayerIsDead = false;
+        ui.ShowInputPanel(true);
+    }
+
+    [Remote]
+    private void MasterClientReady(MessageInfo info)
+    {
+        if (!info.SentByMaster && !info.SenderIsMasterNow) return;
+        if (Moba_MobaController.instance is { } lane) lane.masterPlayerHasTeamIndex = true;
+    }
+
+    [Remote]
+    private void RPC_JoinMessage()
+    {
+        if (_tutorial || UIController.LocalPlayerIsDead) return;
+        MessageFeed.instance?.JoinEvent(_playerName);
+    }
+
+    private IEnumerator HealthBarColour()
+    {
+        while (Moba_MobaController.instance is not { masterPlayerHasTeamIndex: true })
+            yield return Wait.FixedStep;
+        if (_data is null || Team is not { } team) yield break;
+        var lane = Moba_MobaController.instance!;
+        healthBarColor = team == lane._ownTeamIndex ? lane.ownTeamHealthColor : lane.enemyTeamHealthColor;
+    }
+
+    protected override void Update()
+    {
+        if (playerShadowHolderTransform.Alive()) playerShadowHolderTransform.Rotation = Quaternion.Identity;
+        if (!_tutorial) CheckKillStreaks();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Layer != EnemyLayer || _collidingPlayers.Contains(other.GameObject)) return;
+        _collidingPlayers.Add(other.GameObject);
+    }
+
+    protected override void OnTriggerExit(Collider other) => _collidingPlayers.Remove(other.GameObject);
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.CompareTag("SpawnWait")) Destroy(GameObject);
+    }
+
+    private int EnemyLayer => LayerMask.NameToLayer(isTeam1 ? "Team2" : "Team1");
+}

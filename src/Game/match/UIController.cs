@@ -1,0 +1,38 @@
+using Qel.Engine;
+using Qel.Game.Avatar;
+
+namespace Qel.Game.Match;
+
+/// <summary>The in-match screen as the avatar sees it: the local-death flag, the input panel and the registered own hero.</summary>
+public class UIController : Behaviour
+{
+    private static readonly WorldLocal<UIController> Current = new();
+
+    /// <summary>The scene's in-match screen, or null.</summary>
+    public static UIController? instance => Current.Value.Alive() ? Current.Value : null;
+
+    /// <summary>Whether the local avatar is dead; read by the controls, the animation and the scoreboard.</summary>
+    public bool m_localPlayerIsDead;
+
+    /// <summary>Whether the input panel is shown.</summary>
+    public bool inputPanelShown;
+
+    public PhotonPlayerManager? photonPlayerManager;
+    public GameObject? m_localPlayer;
+
+    /// <summary>Shows or hides the on-screen controls.</summary>
+    public virtual void ShowInputPanel(bool show) => inputPanelShown = show;
+
+    /// <summary>Registers the own hero's avatar object.</summary>
+    public virtual void PlayerJoined(GameObject avatar) => m_localPlayer = avatar;
+
+    /// <summary>Whether the local player is dead, counting an absent screen as alive.</summary>
+    public static bool LocalPlayerIsDead => instance?.m_localPlayerIsDead ?? false;
+
+    protected override void Awake() => Current.Value = this;
+
+    protected override void OnDestroy()
+    {
+        if (Current.Value == this) Current.Value = null;
+    }
+}

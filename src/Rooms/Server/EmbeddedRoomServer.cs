@@ -1,0 +1,28 @@
+using Qel.Engine;
+using Qel.Rooms.Transports;
+
+namespace Qel.Rooms.Server;
+
+/// <summary>A room server inside the game's own process, ticked by the world's frame loop; clients reach it in-process.</summary>
+public sealed class EmbeddedRoomServer : WorldSystem, IDisposable
+{
+    private RoomServer? _server;
+
+    /// <summary>The in-process network clients connect through.</summary>
+    public InProcessNetwork Network { get; } = new(StopwatchClock.Seconds);
+
+    /// <summary>The server itself.</summary>
+    public RoomServer Server => _server ??= new RoomServer(Network.Server, new ServerSettings());
+
+    /// <summary>Ticks before the world's room client reads its messages.</summary>
+    public override int Order => -200;
+
+    protected override void EarlyUpdate() => Server.Tick();
+
+    protected override void EndOfFrame() => Server.Tick();
+
+    protected override void OnQuit() => Dispose();
+
+    /// <inheritdoc />
+    public void Dispose() => _server?.Dispose();
+}

@@ -1,0 +1,152 @@
+using Qel.Rooms.Transports;
+
+namespace Qel.Rooms.Server;
+
+// Everything an actor does inside its room.
+public sealed partial class RoomServer
+{
+    private void HandleInRoom(Connection c, Room room, Actor actor, Message message)
+    {
+        var isMaster = room.Master == actor.Number;
+        switch (message)
+        {
+            case RpcMessage m: OnRpc(c, room, actor, m); break;
+            case StreamMessage m: OnStream(c, room, actor, m); break;
+            case RaiseEventMessage m: OnEvent(room, actor, m); break;
+            case InstantiateMessage m: OnInstantiate(c, room, actor, m); break;
+            case DestroyMessage m: OnDestroy(c, room, actor, m); break;
+            case RemoveBufferedMessage m:
+                if (MayControl(room, actor, m.ViewId)) room.Cache.RemoveCalls(m.ViewId);
+                else Reject(c, $"removing the buffered calls of view {m.ViewId}");
+                break;
+            case TransferOwnershipMessage m: OnTransfer(c, room, actor, m); break;
+            case RequestOwnershipMessage m:
+                if (room.Views.TryGetValue(m.ViewId, out var requested) && room.Find(requested.Owner == 0 ? room.Master : requested.Owner) is { } owner)
+                    Send(owner.Connection, new OwnershipRequestedMessage(m.ViewId, actor.Number));
+                break;
+            case SetRoomPropertiesMessage m:
+                foreach (var (k, v) in m.Properties)
+                    if (v is null) room.Properties.Remove(k); else room.Properties[k] = v;
+                SendTo(room.Actors, new RoomPropertiesChangedMessage(m.Properties));
+                break;
+            case SetPlayerPropertiesMessage m:
+                if (room.Find(m.Actor) is not { } target) { Reject(c, $"properties of absent actor {m.Actor}"); break; }
+                foreach (var (k, v) in m.Properties)
+                    if (v is null) target.Properties.Remove(k); else target.Properties[k] = v;
+                SendTo(room.Actors, new PlayerPropertiesChangedMessage(m.Actor, m.Properties));
+                break;
+            case SetRoomFlagsMessage m:
+                if (!isMaster) { Reject(c, "room flags from a non-master"); break; }
+                room.IsOpen = m.Open ?? room.IsOpen;
+                room.IsVisible = m.Visible ?? room.IsVisible;
+                SendTo(room.Actors, new RoomFlagsChangedMessage(room.IsOpen, room.IsVisible));
+                break;
+            case SetMasterMessage m:
+                if (!isMaster || room.Find(m.Actor) is null) { Reject(c, $"master hand-over to {m.Actor}"); break; }
+                if (m.Actor == room.Master) break;
+                room.Master = m.Actor;
+                room.HandMasterObjectsTo(m.Actor);
+                SendTo(room.Actors, new MasterChangedMessage(m.Actor));
+                break;
+            case LoadLevelMessage m:
+                if (!isMaster) { Reject(c, "a scene load from a non-master"); break; }
+                room.SceneIndex = m.SceneIndex;
+                SendTo(Others(room, actor), new LoadLevelRelayMessage(m.SceneIndex));
+                break;
+            default: Reject(c, $"{message.Kind} inside a room"); break;
+        }
+    }
+
+    /// <summary>Clamps a sender's claimed send time into the recent past of the server clock.</summary>
+    private double SentTime(double claimed)
+    {
+        var now = Now;
+        return Math.Clamp(claimed, Math.Max(0, now - _settings.SentTimeTolerance), now);
+    }
+
+    private void OnRpc(Connection c, Room room, Actor actor, RpcMessage m)
+    {
+        if (m.Method.Length == 0) { Reject(c, "a call without a method name"); return; }
+        var relay = new RpcRelayMessage(actor.Number, room.Master == actor.Number, false, m.ViewId, m.Method, SentTime(m.SentTime), m.Args);
+        IEnumerable<Actor> targets = m.Relay switch
+        {
+            Relay.All => room.Actors,
+            Relay.Others => Others(room, actor),
+            Relay.Master => room.Find(room.Master) is { } master ? [master] : [],
+            _ => room.Find(m.TargetActor) is { } one ? [one] : [],
+        };
+        SendTo(targets, relay);
+        if (!m.Buffered || m.Relay is not (Relay.All or Relay.Others) || !ViewExists(room, m.ViewId)) return;
+        if (!room.Cache.Add(new CacheEntry(CacheEntryKind.Call, m.ViewId, actor.Number, relay, null)))
+            c.Warnings.Warning(Now, $"Room \"{room.Name}\" cache is full; a buffered call was not kept");
+    }
+
+    private void OnStream(Connection c, Room room, Actor actor, StreamMessage m)
+    {
+        var writer = room.Views.TryGetValue(m.ViewId, out var view)
+            ? (view.Owner == 0 ? room.Master : view.Owner)
+            : (ViewIds.IsSceneId(m.ViewId) ? room.Master : 0);
+        if (writer != actor.Number) return; // a late stream for a view that moved or went away
+        SendTo(Others(room, actor), new StreamRelayMessage(actor.Number, m.ViewId, SentTime(m.SentTime), m.Values), Delivery.UnreliableSequenced);
+    }
+
+    private void OnEvent(Room room, Actor actor, RaiseEventMessage m)
+    {
+        var relay = new EventRelayMessage(actor.Number, false, m.Code, SentTime(m.SentTime), m.Content);
+        IEnumerable<Actor> targets = m.Receivers switch
+        {
+            ReceiverGroup.All => room.Actors,
+            ReceiverGroup.Others => Others(room, actor),
+            _ => room.Find(room.Master) is { } master ? [master] : [],
+        };
+        if (m.Caching == EventCaching.RemoveFromRoomCache) { room.Cache.RemoveEvents(actor.Number, m.Code); return; }
+        SendTo(targets, relay);
+        if (m.Caching == EventCaching.AddToRoomCache)
+            room.Cache.Add(new CacheEntry(CacheEntryKind.Event, 0, actor.Number, relay, null, m.Code));
+    }
+
+    private void OnInstantiate(Connection c, Room room, Actor actor, InstantiateMessage m)
+    {
+        if (!ViewIds.BelongsTo(m.ViewId, actor.Number) || room.Views.ContainsKey(m.ViewId) || m.Template.Length == 0)
+        {
+            Reject(c, $"creation of view {m.ViewId} from \"{m.Template}\"");
+            return;
+        }
+        var creation = m with { SentTime = SentTime(m.SentTime) };
+        var view = new ServerView(creation, actor.Number, m.ObjectKind == ObjectKind.Room ? 0 : actor.Number);
+        room.Views[m.ViewId] = view;
+        room.Cache.Add(new CacheEntry(CacheEntryKind.Creation, m.ViewId, actor.Number, null, view));
+        SendTo(Others(room, actor), new InstantiateRelayMessage(actor.Number, view.Owner, false, creation));
+    }
+
+    private void OnDestroy(Connection c, Room room, Actor actor, DestroyMessage m)
+    {
+        if (!MayControl(room, actor, m.ViewId)) { Reject(c, $"destroying view {m.ViewId}"); return; }
+        var relay = new DestroyRelayMessage(m.ViewId, actor.Number);
+        room.Cache.RemoveView(m.ViewId);
+        if (!room.Views.Remove(m.ViewId))
+            room.Cache.Add(new CacheEntry(CacheEntryKind.SceneDestroy, m.ViewId, actor.Number, relay, null));
+        SendTo(Others(room, actor), relay);
+    }
+
+    private void OnTransfer(Connection c, Room room, Actor actor, TransferOwnershipMessage m)
+    {
+        if (!room.Views.TryGetValue(m.ViewId, out var view) || !MayControl(room, actor, m.ViewId) || room.Find(m.NewOwner) is null)
+        {
+            Reject(c, $"giving view {m.ViewId} to actor {m.NewOwner}");
+            return;
+        }
+        view.Owner = m.NewOwner;
+        if (view.Kind == ObjectKind.Room) view.Kind = ObjectKind.Player;
+        SendTo(room.Actors, new OwnershipChangedMessage(m.ViewId, m.NewOwner));
+    }
+
+    /// <summary>Owners control their views; the master controls room objects, scene views and, as the room's authority, any view.</summary>
+    private static bool MayControl(Room room, Actor actor, int viewId)
+    {
+        if (room.Master == actor.Number) return room.Views.ContainsKey(viewId) || ViewIds.IsSceneId(viewId);
+        return room.Views.TryGetValue(viewId, out var view) && view.Owner == actor.Number;
+    }
+
+    private static bool ViewExists(Room room, int viewId) => room.Views.ContainsKey(viewId) || ViewIds.IsSceneId(viewId);
+}
