@@ -13,7 +13,8 @@ public sealed class World : IDisposable
 
     private readonly List<GameObject> _objects = new();
     private readonly List<(EngineObject Target, double Due)> _destroyQueue = new();
-    private readonly List<WorldSystem> _systems = new();
+    // Replaced, never changed in place, so a system created inside a frame hook cannot break the loop running that hook.
+    private List<WorldSystem> _systems = new();
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private bool _objectsDirty;
 
@@ -123,8 +124,9 @@ public sealed class World : IDisposable
     public T AddSystem<T>(T system) where T : WorldSystem
     {
         system.World = this;
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        var systems = new List<WorldSystem>(_systems) { system };
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systems = systems;
         using (Enter()) system.OnAttach();
         return system;
     }
