@@ -103,8 +103,10 @@ public class RoomRelayTests
         p[0].Send(Call(avatar.ViewId, "onAvatar"));
         p[0].Send(Call(minion.ViewId, "MasterClientReady"));
         bed.Step();
+        p[0].Send(Call(minion.ViewId, "last words", false));
         p[0].Transport.Disconnect();
         bed.Step();
+        Assert.Contains("last words", p[1].Got<RpcRelayMessage>().Select(m => m.Method));
         var left = p[1].Last<ActorLeftMessage>();
         Assert.Equal((1, 2), (left.Actor, left.Master));
 
