@@ -23,6 +23,7 @@ public static class GameSetup
             _done = true;
             PhysicsSettings.ApplyContent("physics/layers.json");
             TestGroundScene.Register();
+            GalleryScene.Register();
             ArenaScene.Register();
             HeroTemplates.Register();
         }
