@@ -1,6 +1,7 @@
 using Qel.Engine;
 using Qel.Engine.Physics;
 using Qel.Game.Scenes;
+using Qel.Game.Templates;
 
 namespace Qel.Game;
 
@@ -23,6 +24,7 @@ public static class GameSetup
             PhysicsSettings.ApplyContent("physics/layers.json");
             TestGroundScene.Register();
             GalleryScene.Register();
+            FloatingTextTemplate.Register();
         }
     }
 }
