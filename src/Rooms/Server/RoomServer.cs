@@ -120,13 +120,30 @@ public sealed partial class RoomServer : IDisposable
 
     private long NowMs => (long)Math.Floor(Now * 1000);
 
-    private void Send(Connection c, Message m, Delivery delivery = Delivery.ReliableOrdered) =>
-        _transport.Send(c.Peer, MessageCodec.Encode(m, NowMs), delivery);
+    private void Send(Connection c, Message m, Delivery delivery = Delivery.ReliableOrdered)
+    {
+        if (Encode(m) is { } data) _transport.Send(c.Peer, data, delivery);
+    }
 
     private void SendTo(IEnumerable<Actor> actors, Message m, Delivery delivery = Delivery.ReliableOrdered)
     {
         byte[]? data = null;
-        foreach (var a in actors) _transport.Send(a.Connection.Peer, data ??= MessageCodec.Encode(m, NowMs), delivery);
+        foreach (var a in actors)
+        {
+            data ??= Encode(m);
+            if (data is null) return;
+            _transport.Send(a.Connection.Peer, data, delivery);
+        }
+    }
+
+    private byte[]? Encode(Message m)
+    {
+        try { return MessageCodec.Encode(m, NowMs); }
+        catch (WireFormatException e)
+        {
+            Log.Warning($"Room server dropped an outgoing {m.Kind}: {e.Message}");
+            return null;
+        }
     }
 
     private static IEnumerable<Actor> Others(Room room, Actor except) => room.Actors.Where(a => a != except);
