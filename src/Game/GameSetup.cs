@@ -24,6 +24,8 @@ public static class GameSetup
             PhysicsSettings.ApplyContent("physics/layers.json");
             TestGroundScene.Register();
             GalleryScene.Register();
+            PhysicsTestScene.Register();
+            FloatingTextTemplate.Register();
             ArenaScene.Register();
             HeroTemplates.Register();
         }
