@@ -37,8 +37,13 @@ public class UdpRoomTests
         bed.PollUntil(() => Find(late, avatar) is { Calls.Count: 2 });
         Assert.Equal(["created", "buffered"], Find(late, avatar)!.Calls);
 
-        UdpBed.Run(w[0], () => Network.Disconnect());
+        UdpBed.Run(w[0], () =>
+        {
+            Network.GetView(minion)!.RPC("RPC_Mark", RpcTarget.Others, "goodbye");
+            Network.Disconnect();
+        });
         bed.PollUntil(() => UdpBed.Run(w[1], () => Network.IsMasterClient) && Find(w[2], avatar) is null);
+        bed.PollUntil(() => Find(w[2], minion)!.Calls.Contains("goodbye"));
         Assert.NotNull(Find(w[2], minion));
         Assert.True(UdpBed.Run(w[1], () => Network.GetView(minion)!.IsMine));
     }
