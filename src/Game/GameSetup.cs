@@ -12,7 +12,7 @@ public static class GameSetup
     private static bool _done;
 
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = TestGroundScene.Name;
+    public const string FirstScene = ArenaScene.Name;
 
     /// <summary>Registers everything the game builds; safe to call more than once.</summary>
     public static void Initialise()
@@ -26,6 +26,8 @@ public static class GameSetup
             GalleryScene.Register();
             PhysicsTestScene.Register();
             FloatingTextTemplate.Register();
+            ArenaScene.Register();
+            HeroTemplates.Register();
         }
     }
 }
