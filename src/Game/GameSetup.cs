@@ -22,6 +22,7 @@ public static class GameSetup
             _done = true;
             PhysicsSettings.ApplyContent("physics/layers.json");
             TestGroundScene.Register();
+            UIGalleryScene.Register();
         }
     }
 }

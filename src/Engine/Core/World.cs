@@ -14,6 +14,7 @@ public sealed class World : IDisposable
     private readonly List<GameObject> _objects = new();
     private readonly List<(EngineObject Target, double Due)> _destroyQueue = new();
     private readonly List<WorldSystem> _systems = new();
+    private WorldSystem[]? _systemSnapshot;
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private bool _objectsDirty;
 
@@ -125,9 +126,13 @@ public sealed class World : IDisposable
         system.World = this;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemSnapshot = null;
         using (Enter()) system.OnAttach();
         return system;
     }
+
+    // A system added from inside a hook (a sound played from a pointer handler) joins at the next hook.
+    private WorldSystem[] SystemSnapshot() => _systemSnapshot ??= _systems.ToArray();
 
     // ---- main thread ----
 
@@ -158,16 +163,16 @@ public sealed class World : IDisposable
             FixedStep();
         }
 
-        foreach (var s in _systems) Guard(s.EarlyUpdate, $"{s.GetType().Name} early update");
+        foreach (var s in SystemSnapshot()) Guard(s.EarlyUpdate, $"{s.GetType().Name} early update");
         Lifecycle.RunPendingStarts();
         Lifecycle.RunPhase(Lifecycle.Updaters, static b => b.Update(), "Update");
         Routines.RunFramePhase();
         DelayedCalls.Run();
-        foreach (var s in _systems) { var sys = s; Guard(() => sys.Animate(clock.DeltaTime), $"{s.GetType().Name} animate"); }
+        foreach (var s in SystemSnapshot()) { var sys = s; Guard(() => sys.Animate(clock.DeltaTime), $"{s.GetType().Name} animate"); }
         Lifecycle.RunPhase(Lifecycle.LateUpdaters, static b => b.LateUpdate(), "LateUpdate");
-        foreach (var s in _systems) Guard(s.Render, $"{s.GetType().Name} render");
+        foreach (var s in SystemSnapshot()) Guard(s.Render, $"{s.GetType().Name} render");
         Routines.RunEndOfFramePhase();
-        foreach (var s in _systems) Guard(s.EndOfFrame, $"{s.GetType().Name} end of frame");
+        foreach (var s in SystemSnapshot()) Guard(s.EndOfFrame, $"{s.GetType().Name} end of frame");
         ProcessDestroys();
         Scenes.ProcessPending();
         Lifecycle.CompactLists();
@@ -184,7 +189,7 @@ public sealed class World : IDisposable
             clock.FixedTime += clock.FixedDeltaTime;
             Lifecycle.RunPendingStarts();
             Lifecycle.RunPhase(Lifecycle.FixedUpdaters, static b => b.FixedUpdate(), "FixedUpdate");
-            foreach (var s in _systems) { var sys = s; Guard(() => sys.PhysicsStep(clock.FixedDeltaTime), $"{s.GetType().Name} physics step"); }
+            foreach (var s in SystemSnapshot()) { var sys = s; Guard(() => sys.PhysicsStep(clock.FixedDeltaTime), $"{s.GetType().Name} physics step"); }
             Routines.RunFixedPhase();
         }
         finally { clock.InFixedStep = false; }
@@ -230,7 +235,7 @@ public sealed class World : IDisposable
         using var _ = Enter();
         foreach (var b in Lifecycle.All.ToArray())
             if (b.Awoken && b.IsActiveAndEnabled) Lifecycle.Call(b, x => x.OnApplicationPause(paused), "OnApplicationPause");
-        foreach (var s in _systems) { var sys = s; Guard(() => sys.OnPause(paused), $"{s.GetType().Name} pause"); }
+        foreach (var s in SystemSnapshot()) { var sys = s; Guard(() => sys.OnPause(paused), $"{s.GetType().Name} pause"); }
     }
 
     /// <summary>Asks the host to end the loop; the host then calls <see cref="Quit"/>.</summary>
@@ -245,7 +250,7 @@ public sealed class World : IDisposable
         using var _ = Enter();
         foreach (var b in Lifecycle.All.ToArray())
             if (b.Awoken && b.IsActiveAndEnabled) Lifecycle.Call(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
-        foreach (var s in _systems) Guard(s.OnQuit, $"{s.GetType().Name} quit");
+        foreach (var s in SystemSnapshot()) Guard(s.OnQuit, $"{s.GetType().Name} quit");
     }
 
     /// <summary>Quits (if not done) and leaves the world.</summary>
