@@ -1,6 +1,7 @@
 using Qel.Engine;
 using Qel.Engine.Physics;
 using Qel.Game.Scenes;
+using Qel.Game.Templates;
 
 namespace Qel.Game;
 
@@ -11,7 +12,7 @@ public static class GameSetup
     private static bool _done;
 
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = TestGroundScene.Name;
+    public const string FirstScene = ArenaScene.Name;
 
     /// <summary>Registers everything the game builds; safe to call more than once.</summary>
     public static void Initialise()
@@ -22,6 +23,11 @@ public static class GameSetup
             _done = true;
             PhysicsSettings.ApplyContent("physics/layers.json");
             TestGroundScene.Register();
+            GalleryScene.Register();
+            PhysicsTestScene.Register();
+            FloatingTextTemplate.Register();
+            ArenaScene.Register();
+            HeroTemplates.Register();
             UIGalleryScene.Register();
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Qel.Engine;
 using Qel.Rooms.Server;
 using Qel.Rooms.Transports;
@@ -22,6 +23,7 @@ internal static class Program
         using var server = new Qel.Rooms.Server.RoomServer(transport, new ServerSettings { MaxRooms = options.MaxRooms });
         var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop.Set(); });
         Log.Info($"Room server listening on UDP port {transport.Port}" + (options.MaxRooms > 0 ? $", at most {options.MaxRooms} rooms" : ""));
         while (!stop.IsSet)
         {

@@ -14,7 +14,9 @@ public sealed class World : IDisposable
     private readonly List<GameObject> _objects = new();
     private readonly List<(EngineObject Target, double Due)> _destroyQueue = new();
     private readonly List<WorldSystem> _systems = new();
-    private WorldSystem[]? _systemSnapshot;
+
+    // The frame loop walks this copy, so a system created by a callback (the first body made by a network message) joins next time round.
+    private WorldSystem[] _running = [];
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private bool _objectsDirty;
 
@@ -126,13 +128,10 @@ public sealed class World : IDisposable
         system.World = this;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
-        _systemSnapshot = null;
+        _running = _systems.ToArray();
         using (Enter()) system.OnAttach();
         return system;
     }
-
-    // A system added from inside a hook (a sound played from a pointer handler) joins at the next hook.
-    private WorldSystem[] SystemSnapshot() => _systemSnapshot ??= _systems.ToArray();
 
     // ---- main thread ----
 
@@ -163,16 +162,16 @@ public sealed class World : IDisposable
             FixedStep();
         }
 
-        foreach (var s in SystemSnapshot()) Guard(s.EarlyUpdate, $"{s.GetType().Name} early update");
+        foreach (var s in _running) Guard(s.EarlyUpdate, $"{s.GetType().Name} early update");
         Lifecycle.RunPendingStarts();
         Lifecycle.RunPhase(Lifecycle.Updaters, static b => b.Update(), "Update");
         Routines.RunFramePhase();
         DelayedCalls.Run();
-        foreach (var s in SystemSnapshot()) { var sys = s; Guard(() => sys.Animate(clock.DeltaTime), $"{s.GetType().Name} animate"); }
+        foreach (var s in _running) { var sys = s; Guard(() => sys.Animate(clock.DeltaTime), $"{s.GetType().Name} animate"); }
         Lifecycle.RunPhase(Lifecycle.LateUpdaters, static b => b.LateUpdate(), "LateUpdate");
-        foreach (var s in SystemSnapshot()) Guard(s.Render, $"{s.GetType().Name} render");
+        foreach (var s in _running) Guard(s.Render, $"{s.GetType().Name} render");
         Routines.RunEndOfFramePhase();
-        foreach (var s in SystemSnapshot()) Guard(s.EndOfFrame, $"{s.GetType().Name} end of frame");
+        foreach (var s in _running) Guard(s.EndOfFrame, $"{s.GetType().Name} end of frame");
         ProcessDestroys();
         Scenes.ProcessPending();
         Lifecycle.CompactLists();
@@ -189,7 +188,7 @@ public sealed class World : IDisposable
             clock.FixedTime += clock.FixedDeltaTime;
             Lifecycle.RunPendingStarts();
             Lifecycle.RunPhase(Lifecycle.FixedUpdaters, static b => b.FixedUpdate(), "FixedUpdate");
-            foreach (var s in SystemSnapshot()) { var sys = s; Guard(() => sys.PhysicsStep(clock.FixedDeltaTime), $"{s.GetType().Name} physics step"); }
+            foreach (var s in _running) { var sys = s; Guard(() => sys.PhysicsStep(clock.FixedDeltaTime), $"{s.GetType().Name} physics step"); }
             Routines.RunFixedPhase();
         }
         finally { clock.InFixedStep = false; }
@@ -235,7 +234,7 @@ public sealed class World : IDisposable
         using var _ = Enter();
         foreach (var b in Lifecycle.All.ToArray())
             if (b.Awoken && b.IsActiveAndEnabled) Lifecycle.Call(b, x => x.OnApplicationPause(paused), "OnApplicationPause");
-        foreach (var s in SystemSnapshot()) { var sys = s; Guard(() => sys.OnPause(paused), $"{s.GetType().Name} pause"); }
+        foreach (var s in _running) { var sys = s; Guard(() => sys.OnPause(paused), $"{s.GetType().Name} pause"); }
     }
 
     /// <summary>Asks the host to end the loop; the host then calls <see cref="Quit"/>.</summary>
@@ -250,7 +249,7 @@ public sealed class World : IDisposable
         using var _ = Enter();
         foreach (var b in Lifecycle.All.ToArray())
             if (b.Awoken && b.IsActiveAndEnabled) Lifecycle.Call(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
-        foreach (var s in SystemSnapshot()) Guard(s.OnQuit, $"{s.GetType().Name} quit");
+        foreach (var s in _running) Guard(s.OnQuit, $"{s.GetType().Name} quit");
     }
 
     /// <summary>Quits (if not done) and leaves the world.</summary>

@@ -34,6 +34,19 @@ public sealed class CapsuleCollider : Collider
         set { _direction = value; MarkShapeDirty(); }
     }
 
+    /// <summary>The capsule in world space: the two centres of its end caps and its radius.</summary>
+    public (Vector3 Point0, Vector3 Point1, float Radius) WorldSegment
+    {
+        get
+        {
+            var size = ScaledSize(Transform.LossyScale);
+            var axis = _direction switch { CapsuleDirection.X => Vector3.UnitX, CapsuleDirection.Z => Vector3.UnitZ, _ => Vector3.UnitY };
+            var half = Transform.TransformDirection(axis) * (size.Y * 0.5f);
+            var centre = WorldCenter;
+            return (centre - half, centre + half, size.X);
+        }
+    }
+
     internal override Vector4 ScaledSize(Vector3 scale)
     {
         var s = Vector3.Abs(scale);

@@ -42,6 +42,9 @@ public abstract class Collider : Behaviour
         set { _center = value; ShapeDirty = true; }
     }
 
+    /// <summary>World position of the shape's centre.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(_center);
+
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Attached;
 

@@ -75,6 +75,11 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
         => Current.CheckSphere(center, radius, layerMask, triggers);
 
+    /// <summary>Whether any collider overlaps a capsule between two points.</summary>
+    public static bool CheckCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Collide)
+        => Current.CheckCapsule(point0, point1, radius, layerMask, triggers);
+
     /// <summary>Makes two colliders ignore (or touch again) each other.</summary>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => Current.IgnoreCollision(a, b, ignore);
 

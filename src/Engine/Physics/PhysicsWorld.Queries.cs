@@ -75,14 +75,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders overlapping a capsule between two points, nearest centre first.</summary>
     public List<Collider> OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
-        radius = MathF.Max(radius, 1e-5f);
-        var axis = point1 - point0;
-        float half = axis.Length() * 0.5f;
-        var rotation = half < 1e-6f ? Quaternion.Identity : FromTo(Vector3.UnitY, axis / (half * 2f));
-        var support = SupportPrimitives.CreateCapsule(radius, half);
-        var center = (point0 + point1) * 0.5f;
-        var box = new JBoundingBox((Vector3.Min(point0, point1) - new Vector3(radius)).ToJ(), (Vector3.Max(point0, point1) + new Vector3(radius)).ToJ());
-        return Overlap(in support, rotation, center, box, layerMask, triggers, firstOnly: false);
+        var q = new CapsuleQuery(point0, point1, radius);
+        return Overlap(in q.Support, q.Rotation, q.Center, q.Box, layerMask, triggers, firstOnly: false);
     }
 
     /// <summary>Whether any collider overlaps a sphere.</summary>
@@ -91,6 +85,33 @@ public sealed partial class PhysicsWorld
         var support = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
         var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
         return Overlap(in support, Quaternion.Identity, center, box, layerMask, triggers, firstOnly: true).Count > 0;
+    }
+
+    /// <summary>Whether any collider overlaps a capsule between two points.</summary>
+    public bool CheckCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
+        var q = new CapsuleQuery(point0, point1, radius);
+        return Overlap(in q.Support, q.Rotation, q.Center, q.Box, layerMask, triggers, firstOnly: true).Count > 0;
+    }
+
+    /// <summary>A capsule between two points as a support shape, its turn from the Y axis, centre and bounding box.</summary>
+    private readonly struct CapsuleQuery
+    {
+        public readonly SupportPrimitives.Capsule Support;
+        public readonly Quaternion Rotation;
+        public readonly Vector3 Center;
+        public readonly JBoundingBox Box;
+
+        public CapsuleQuery(Vector3 point0, Vector3 point1, float radius)
+        {
+            radius = MathF.Max(radius, 1e-5f);
+            var axis = point1 - point0;
+            float half = axis.Length() * 0.5f;
+            Rotation = half < 1e-6f ? Quaternion.Identity : FromTo(Vector3.UnitY, axis / (half * 2f));
+            Support = SupportPrimitives.CreateCapsule(radius, half);
+            Center = (point0 + point1) * 0.5f;
+            Box = new JBoundingBox((Vector3.Min(point0, point1) - new Vector3(radius)).ToJ(), (Vector3.Max(point0, point1) + new Vector3(radius)).ToJ());
+        }
     }
 
     private List<Collider> Overlap<T>(in T support, Quaternion rotation, Vector3 center, JBoundingBox box, int layerMask,

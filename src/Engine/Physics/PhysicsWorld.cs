@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly List<Collider> _colliders = new();
     private readonly HashSet<(long, long)> _ignoredPairs = new();
     private bool _syncing;
+    private int _batchDepth;
 
     internal readonly Jitter2.World Sim = new();
 
@@ -294,7 +295,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     /// <summary>Brings the simulation in line with transforms moved, scaled or re-parented by game code since the last look.</summary>
     public void SyncTransforms()
     {
-        if (_syncing || Sim.IsDisposed) return;
+        if (_syncing || _batchDepth > 0 || Sim.IsDisposed) return;
         _syncing = true;
         try
         {
@@ -304,6 +305,20 @@ public sealed partial class PhysicsWorld : WorldSystem
             RefreshJoints();
         }
         finally { _syncing = false; }
+    }
+
+    /// <summary>Syncs once, then lets many queries run without syncing again until the scope ends (nothing may move meanwhile).</summary>
+    public BatchScope Batch()
+    {
+        SyncTransforms();
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    /// <summary>Ends a query batch when disposed.</summary>
+    public readonly struct BatchScope(PhysicsWorld physics) : IDisposable
+    {
+        public void Dispose() => physics._batchDepth--;
     }
 
     private void SyncCollider(Collider c)

@@ -15,6 +15,9 @@ public sealed class SphereCollider : Collider
         set { _radius = value; MarkShapeDirty(); }
     }
 
+    /// <summary>Radius in world units after the object's scale.</summary>
+    public float WorldRadius => ScaledSize(Transform.LossyScale).X;
+
     internal override Vector4 ScaledSize(Vector3 scale)
     {
         var s = Vector3.Abs(scale);

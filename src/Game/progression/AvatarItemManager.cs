@@ -46,4 +46,14 @@ public class AvatarItemManager : Behaviour
         foreach (var item in equippedItems)
             item?.InitializeItem(this);
     }
+
+    protected override void Awake()
+    {
+        var view = GetComponent<Qel.Rooms.Client.NetworkView>();
+        var health = GetComponent<Avatar.CharacterHealth>();
+        bool bot = (health?.NPC ?? false) || (Avatar.AvatarSpawnData.From(view?.InstantiationData)?.IsBot ?? false);
+        if (view is not { IsMine: true } || bot) return;
+        SetEquippedItems();
+        InitializeItems();
+    }
 }

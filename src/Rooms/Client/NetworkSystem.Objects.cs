@@ -99,6 +99,7 @@ public sealed partial class NetworkSystem
     internal void SendRpc(NetworkView view, string method, RpcTarget target, Player? player, object?[] args)
     {
         if (!Client.InRoom) { Log.Warning($"Call {method} not sent: not in a room"); return; }
+        args ??= [];
         var wire = new object?[args.Length];
         for (var i = 0; i < args.Length; i++) wire[i] = args[i] is Enum e ? Convert.ToInt32(e) : args[i];
         if (!ValueCodec.IsSupported(wire) || wire.Length > WireLimits.MaxArguments)
@@ -216,7 +217,11 @@ public sealed partial class NetworkSystem
         foreach (var observer in view.ObservedComponents.OfType<IStreamObserver>())
         {
             try { observer.OnSerializeView(stream, info); }
-            catch (Exception e) when (!World.RethrowErrors) { Log.Error($"Error reading the stream of {view}: {e.Message}"); }
+            catch (Exception e)
+            {
+                if (World.RethrowErrors) throw new CallbackException($"reading the stream of {view}", e);
+                Log.Error($"Error reading the stream of {view}: {e.GetType().Name}: {e.Message}");
+            }
         }
     }
 

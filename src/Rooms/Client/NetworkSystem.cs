@@ -12,6 +12,7 @@ public sealed partial class NetworkSystem : WorldSystem, IRoomMessageHandler
 {
     private readonly SortedDictionary<int, NetworkView> _views = new();
     private readonly Dictionary<int, int> _sceneViewCounters = new();
+    private readonly Dictionary<int, NetworkView> _shadowed = new();
     private readonly HashSet<int> _reportedMissing = new();
     private readonly List<INetworkCallbacks> _targets = new();
     private const int SceneViewsPerScene = 1000;
@@ -93,8 +94,9 @@ public sealed partial class NetworkSystem : WorldSystem, IRoomMessageHandler
         {
             try { call(target); }
             catch (CallbackException) { throw; }
-            catch (Exception e) when (!World.RethrowErrors)
+            catch (Exception e)
             {
+                if (World.RethrowErrors) throw new CallbackException($"a room callback of {target.GetType().Name}", e);
                 Log.Error($"Error in a room callback of {target.GetType().Name}: {e.GetType().Name}: {e.Message}");
             }
         }
@@ -131,8 +133,13 @@ public sealed partial class NetworkSystem : WorldSystem, IRoomMessageHandler
         }
         if (GetView(view.SceneViewId) is { } other && other != view)
         {
-            Log.Error($"Scene view id {view.SceneViewId} on {view.GameObject.Name} is already used by {other.GameObject.Name}");
-            return;
+            if (!other.GameObject.IsKeptAcrossScenes)
+            {
+                Log.Error($"Scene view id {view.SceneViewId} on {view.GameObject.Name} is already used by {other.GameObject.Name}");
+                return;
+            }
+            // A kept object from an earlier load of this scene: the newer copy takes the id until it goes away.
+            _shadowed[view.SceneViewId] = other;
         }
         Bind(view, view.SceneViewId, ObjectKind.Room, 0, 0, null);
     }
@@ -151,7 +158,14 @@ public sealed partial class NetworkSystem : WorldSystem, IRoomMessageHandler
 
     internal void Unregister(NetworkView view)
     {
-        if (_views.TryGetValue(view.ViewId, out var v) && v == view) _views.Remove(view.ViewId);
+        if (_shadowed.TryGetValue(view.ViewId, out var older) && older == view)
+        {
+            _shadowed.Remove(view.ViewId);
+            return;
+        }
+        if (!_views.TryGetValue(view.ViewId, out var v) || v != view) return;
+        _views.Remove(view.ViewId);
+        if (_shadowed.Remove(view.ViewId, out var restored) && restored.Alive()) _views[view.ViewId] = restored;
     }
 
     private int AllocateViewId()

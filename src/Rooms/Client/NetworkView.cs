@@ -70,6 +70,7 @@ public sealed class NetworkView : Behaviour
         if (!Bound) World.GetSystem<NetworkSystem>().RegisterSceneView(this);
     }
 
+    // Destroying a copy locally only unregisters it: other copies stay, and later traffic for its id is dropped with a log line.
     protected override void OnDestroy() => System?.Unregister(this);
 
     public override string ToString() => $"view {ViewId} ({GameObject.Name})";

@@ -230,11 +230,11 @@ public sealed partial class RoomClient
 
     private void OnActorLeft(Room room, ActorLeftMessage m)
     {
-        if (room.GetPlayer(m.Actor) is not { } gone) return;
+        var gone = room.GetPlayer(m.Actor);
         room.Remove(m.Actor);
         Guard(() => Handler?.OnActorLeft(m.Actor), "departure clean-up");
         SwitchMaster(room, m.Master);
-        Guard(() => PlayerLeftRoom?.Invoke(gone), "PlayerLeftRoom");
+        if (gone is not null) Guard(() => PlayerLeftRoom?.Invoke(gone), "PlayerLeftRoom");
     }
 
     private void SwitchMaster(Room room, int master)

@@ -79,6 +79,19 @@ public sealed partial class RoomClient
     /// <summary>Round-trip time in milliseconds.</summary>
     public int Ping => (int)Math.Round(Clock.RoundTrip * 1000);
 
+    /// <summary>Messages sent to the server since connecting.</summary>
+    public long MessagesSent { get; private set; }
+
+    /// <summary>Messages received from the server since connecting.</summary>
+    public long MessagesReceived { get; private set; }
+
+    /// <summary>A few lines for a statistics overlay: state, room, ping and traffic.</summary>
+    public string StatisticsText =>
+        $"{State}{(OfflineMode ? " (offline)" : "")}\n" +
+        $"room: {(CurrentRoom is { } r ? $"{r} master #{r.MasterClientId}" : "none")}\n" +
+        $"ping: {Ping} ms  time: {NetworkTime:F3}\n" +
+        $"sent: {MessagesSent}  received: {MessagesReceived}";
+
     /// <summary>Network time in seconds, shared by the room.</summary>
     public double NetworkTime => Clock.Now;
 
@@ -164,6 +177,7 @@ public sealed partial class RoomClient
         if (TransportFactory is null) { Log.Error("Connect failed: no room transport is set"); return false; }
         _transport = TransportFactory();
         Clock.Reset();
+        MessagesSent = MessagesReceived = 0;
         _inbox.Clear();
         _outbox.Clear();
         State = ClientState.ConnectingToMaster;
@@ -234,7 +248,11 @@ public sealed partial class RoomClient
     public void Flush()
     {
         if (_transport is null) { _outbox.Clear(); return; }
-        while (_outbox.TryDequeue(out var item)) _transport.Send(item.Data, item.Delivery);
+        while (_outbox.TryDequeue(out var item))
+        {
+            _transport.Send(item.Data, item.Delivery);
+            MessagesSent++;
+        }
     }
 
     private void Accept(TransportEvent e)
@@ -248,6 +266,7 @@ public sealed partial class RoomClient
                 OnConnectionLost(e.Reason ?? "connection lost");
                 break;
             case TransportEventKind.Data:
+                MessagesReceived++;
                 if (!MessageCodec.TryDecode(e.Data!, "the room server", out var envelope)) return;
                 Clock.Seed(envelope.ServerTimeMs / 1000.0);
                 if (envelope.Message is PongMessage pong) Clock.AddSample(pong.ClientTime, pong.ServerTime);

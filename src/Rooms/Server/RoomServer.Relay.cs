@@ -25,14 +25,12 @@ public sealed partial class RoomServer
                     Send(owner.Connection, new OwnershipRequestedMessage(m.ViewId, actor.Number));
                 break;
             case SetRoomPropertiesMessage m:
-                foreach (var (k, v) in m.Properties)
-                    if (v is null) room.Properties.Remove(k); else room.Properties[k] = v;
+                if (!TryMerge(room.Properties, m.Properties)) { Reject(c, "room properties beyond the limit"); break; }
                 SendTo(room.Actors, new RoomPropertiesChangedMessage(m.Properties));
                 break;
             case SetPlayerPropertiesMessage m:
                 if (room.Find(m.Actor) is not { } target) { Reject(c, $"properties of absent actor {m.Actor}"); break; }
-                foreach (var (k, v) in m.Properties)
-                    if (v is null) target.Properties.Remove(k); else target.Properties[k] = v;
+                if (!TryMerge(target.Properties, m.Properties)) { Reject(c, "player properties beyond the limit"); break; }
                 SendTo(room.Actors, new PlayerPropertiesChangedMessage(m.Actor, m.Properties));
                 break;
             case SetRoomFlagsMessage m:
@@ -55,6 +53,17 @@ public sealed partial class RoomServer
                 break;
             default: Reject(c, $"{message.Kind} inside a room"); break;
         }
+    }
+
+    /// <summary>Applies property changes unless the table would grow past the wire limit.</summary>
+    private static bool TryMerge(Dictionary<string, object?> table, Dictionary<string, object?> changes)
+    {
+        var added = changes.Count(p => p.Value is not null && !table.ContainsKey(p.Key));
+        var removed = changes.Count(p => p.Value is null && table.ContainsKey(p.Key));
+        if (table.Count + added - removed > WireLimits.MaxProperties) return false;
+        foreach (var (k, v) in changes)
+            if (v is null) table.Remove(k); else table[k] = v;
+        return true;
     }
 
     /// <summary>Clamps a sender's claimed send time into the recent past of the server clock.</summary>

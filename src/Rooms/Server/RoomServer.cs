@@ -55,7 +55,11 @@ public sealed partial class RoomServer : IDisposable
                 _connections[e.Peer] = new Connection(e.Peer, _settings);
                 break;
             case TransportEventKind.Disconnected:
-                if (_connections.Remove(e.Peer, out var gone)) LeaveRoom(gone);
+                if (!_connections.TryGetValue(e.Peer, out var gone)) break;
+                // What it sent before going still counts.
+                while (gone.Inbox.TryDequeue(out var last)) HandleData(gone, last);
+                _connections.Remove(e.Peer);
+                LeaveRoom(gone);
                 break;
             case TransportEventKind.Data:
                 if (_connections.TryGetValue(e.Peer, out var c)) Enqueue(c, e.Data!);
@@ -94,12 +98,17 @@ public sealed partial class RoomServer : IDisposable
             {
                 if (!_connections.ContainsKey(c.Peer) || !c.Inbox.TryDequeue(out var data)) continue;
                 any = true;
-                var error = MessageCodec.Decode(data, out var envelope);
-                if (error is null) Handle(c, envelope.Message);
-                else c.Warnings.Warning(Now, $"Rejected a malformed message from {c}: {error}");
+                HandleData(c, data);
             }
             if (!any) return;
         }
+    }
+
+    private void HandleData(Connection c, byte[] data)
+    {
+        var error = MessageCodec.Decode(data, out var envelope);
+        if (error is null) Handle(c, envelope.Message);
+        else c.Warnings.Warning(Now, $"Rejected a malformed message from {c}: {error}");
     }
 
     private void Drop(Connection c, string reason)
@@ -111,13 +120,30 @@ public sealed partial class RoomServer : IDisposable
 
     private long NowMs => (long)Math.Floor(Now * 1000);
 
-    private void Send(Connection c, Message m, Delivery delivery = Delivery.ReliableOrdered) =>
-        _transport.Send(c.Peer, MessageCodec.Encode(m, NowMs), delivery);
+    private void Send(Connection c, Message m, Delivery delivery = Delivery.ReliableOrdered)
+    {
+        if (Encode(m) is { } data) _transport.Send(c.Peer, data, delivery);
+    }
 
     private void SendTo(IEnumerable<Actor> actors, Message m, Delivery delivery = Delivery.ReliableOrdered)
     {
         byte[]? data = null;
-        foreach (var a in actors) _transport.Send(a.Connection.Peer, data ??= MessageCodec.Encode(m, NowMs), delivery);
+        foreach (var a in actors)
+        {
+            data ??= Encode(m);
+            if (data is null) return;
+            _transport.Send(a.Connection.Peer, data, delivery);
+        }
+    }
+
+    private byte[]? Encode(Message m)
+    {
+        try { return MessageCodec.Encode(m, NowMs); }
+        catch (WireFormatException e)
+        {
+            Log.Warning($"Room server dropped an outgoing {m.Kind}: {e.Message}");
+            return null;
+        }
     }
 
     private static IEnumerable<Actor> Others(Room room, Actor except) => room.Actors.Where(a => a != except);

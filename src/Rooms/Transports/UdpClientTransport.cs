@@ -6,6 +6,8 @@ namespace Qel.Rooms.Transports;
 /// <summary>The client side over UDP, connecting to a standalone room server.</summary>
 public sealed class UdpClientTransport(string host, int port, UdpSettings? settings = null) : IClientTransport
 {
+    private const int ConnectAttempts = 10;
+    private const int DrainMilliseconds = 200;
     private readonly UdpSettings _settings = settings ?? new UdpSettings();
     private readonly List<TransportEvent> _pending = new();
     private NetManager? _manager;
@@ -29,6 +31,8 @@ public sealed class UdpClientTransport(string host, int port, UdpSettings? setti
             DisconnectTimeout = _settings.DisconnectTimeoutMs,
             PingInterval = _settings.PingIntervalMs,
             AutoRecycle = false,
+            MaxConnectAttempts = ConnectAttempts,
+            ReconnectDelay = Math.Max(1, _settings.ConnectTimeoutMs / ConnectAttempts),
         };
         _manager.Start();
         _peer = _manager.Connect(host, port, _settings.ConnectionKey);
@@ -56,10 +60,24 @@ public sealed class UdpClientTransport(string host, int port, UdpSettings? setti
     public void Disconnect()
     {
         if (_manager is null) return;
+        DrainReliable();
         _manager.DisconnectAll();
         Stop();
         _pending.Clear();
         _pending.Add(new TransportEvent(TransportEventKind.Disconnected, 0, null, "disconnected by client"));
+    }
+
+    /// <summary>Gives messages already sent a short moment to be acknowledged, so a leave does not lose its last calls.</summary>
+    private void DrainReliable()
+    {
+        if (_peer is not { ConnectionState: ConnectionState.Connected } peer) return;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (peer.GetPacketsCountInReliableQueue(0, true) > 0 && watch.ElapsedMilliseconds < DrainMilliseconds)
+        {
+            _manager!.TriggerUpdate();
+            _manager.PollEvents();
+            Thread.Sleep(1);
+        }
     }
 
     private void Stop()

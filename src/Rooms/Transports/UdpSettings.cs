@@ -9,6 +9,9 @@ public sealed class UdpSettings
     /// <summary>Milliseconds without any packet after which a peer counts as gone.</summary>
     public int DisconnectTimeoutMs { get; set; } = 5000;
 
+    /// <summary>Milliseconds a client keeps trying to reach the server before it gives up.</summary>
+    public int ConnectTimeoutMs { get; set; } = 5000;
+
     /// <summary>Milliseconds between keep-alive pings.</summary>
     public int PingIntervalMs { get; set; } = 1000;
 

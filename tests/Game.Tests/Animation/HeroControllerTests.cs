@@ -102,7 +102,7 @@ public sealed class HeroControllerTests : IDisposable
         _animator.SetTrigger("Death");
         Step(1.5f);
         Assert.True(MathX.Angle(Quaternion.Identity, _model.LocalRotation) > 80f, "a dead hero lies on the ground");
-        Assert.True(_model.LocalPosition.Y < -0.4f);
+        Assert.True(_model.LocalPosition.Y > 0.1f, "lying on the ground, not in it");
         _animator.SetTrigger("Revive");
         Step(2f);
         Assert.True(MathX.Angle(Quaternion.Identity, _model.LocalRotation) < 5f, "a revived hero stands up");

@@ -8,6 +8,8 @@ public class SceneSyncTests
 {
     private const int Lobby = 931;
     private const int Battle = 932;
+    private const int Menu = 933;
+    private static bool _newerReplacesOlder;
 
     static SceneSyncTests()
     {
@@ -17,6 +19,52 @@ public class SceneSyncTests
             var handshake = new GameObject("Handshake");
             handshake.AddComponent<NetworkView>();
             handshake.AddComponent<SceneHandshake>();
+        });
+        SceneRegistry.Register("Rooms test menu", Menu, () =>
+        {
+            new GameObject("Menu view").AddComponent<NetworkView>();
+            var room = new GameObject("Kept room");
+            room.AddComponent<NetworkView>();
+            room.AddComponent<KeptRoom>();
+        });
+    }
+
+    /// <summary>A room component kept across scenes: either the newer copy replaces the older, or the first one stays.</summary>
+    private sealed class KeptRoom : Behaviour
+    {
+        public static readonly WorldLocal<KeptRoom> Instance = new();
+
+        protected override void Awake()
+        {
+            if (Instance.Value.Alive())
+            {
+                if (!_newerReplacesOlder) { Destroy(GameObject); return; }
+                Destroy(Instance.Value.GameObject);
+            }
+            Instance.Value = this;
+            DontDestroyOnLoad(GameObject);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kept_scene_view_keeps_its_id_when_its_scene_loads_again(bool newerReplacesOlder)
+    {
+        _newerReplacesOlder = newerReplacesOlder;
+        using var bed = new ClientBed();
+        var client = bed.AddClient("solo", connect: false);
+        client.World.LoadSceneNow("Rooms test menu");
+        var id = client.Run(() => KeptRoom.Instance.Value!.GetComponent<NetworkView>()!.ViewId);
+        client.World.LoadSceneNow("Rooms test battle");
+        client.World.LoadSceneNow("Rooms test menu");
+        bed.Step(2);
+        client.Run(() =>
+        {
+            var room = KeptRoom.Instance.Value!;
+            Assert.Equal(id, room.GetComponent<NetworkView>()!.ViewId);
+            Assert.Same(room.GetComponent<NetworkView>(), Network.GetView(id));
+            Assert.Single(EngineObject.FindObjectsOfType<KeptRoom>());
         });
     }
 

@@ -103,8 +103,10 @@ public class RoomRelayTests
         p[0].Send(Call(avatar.ViewId, "onAvatar"));
         p[0].Send(Call(minion.ViewId, "MasterClientReady"));
         bed.Step();
+        p[0].Send(Call(minion.ViewId, "last words", false));
         p[0].Transport.Disconnect();
         bed.Step();
+        Assert.Contains("last words", p[1].Got<RpcRelayMessage>().Select(m => m.Method));
         var left = p[1].Last<ActorLeftMessage>();
         Assert.Equal((1, 2), (left.Actor, left.Master));
 
@@ -161,12 +163,15 @@ public class RoomRelayTests
     }
 
     [Fact]
-    public void Ownership_transfer_moves_the_stream_writer()
+    public void Ownership_requests_reach_the_owner_and_a_transfer_moves_the_stream_writer()
     {
         using var bed = new ServerBed();
         var p = bed.Room(2);
         var view = Create(1, 1);
         p[0].Send(view);
+        p[1].Send(new RequestOwnershipMessage(view.ViewId));
+        bed.Step();
+        Assert.Equal(new OwnershipRequestedMessage(view.ViewId, 2), p[0].Last<OwnershipRequestedMessage>());
         p[0].Send(new TransferOwnershipMessage(view.ViewId, 2));
         bed.Step();
         p[1].Send(new StreamMessage(view.ViewId, 0, [7]), Delivery.UnreliableSequenced);
@@ -227,5 +232,23 @@ public class RoomRelayTests
         bed.Step();
         Assert.Contains("still here", p[1].Got<RpcRelayMessage>().Select(m => m.Method));
         Assert.True(log.Contains("Rejected a malformed message from connection"));
+    }
+
+    [Fact]
+    public void Property_tables_stay_within_the_wire_limit_so_joiners_can_still_be_described()
+    {
+        using var bed = new ServerBed();
+        using var log = new LogCapture();
+        var p = bed.Room(2);
+        Dictionary<string, object?> Keys(string prefix) => Enumerable.Range(0, 40).ToDictionary(i => $"{prefix}{i}", i => (object?)new string('x', 500));
+        p[1].Send(new SetRoomPropertiesMessage(Keys("a")));
+        p[1].Send(new SetRoomPropertiesMessage(Keys("b")));
+        bed.Step();
+        Assert.Single(p[0].Got<RoomPropertiesChangedMessage>());
+        Assert.True(log.Contains("Refused room properties beyond the limit"));
+        var late = bed.Connect("late");
+        late.Send(new JoinRandomMessage(new(), 0));
+        bed.Step();
+        Assert.Equal(41, late.Last<JoinedMessage>().Properties.Count);
     }
 }

@@ -37,8 +37,13 @@ public class UdpRoomTests
         bed.PollUntil(() => Find(late, avatar) is { Calls.Count: 2 });
         Assert.Equal(["created", "buffered"], Find(late, avatar)!.Calls);
 
-        UdpBed.Run(w[0], () => Network.Disconnect());
+        UdpBed.Run(w[0], () =>
+        {
+            Network.GetView(minion)!.RPC("RPC_Mark", RpcTarget.Others, "goodbye");
+            Network.Disconnect();
+        });
         bed.PollUntil(() => UdpBed.Run(w[1], () => Network.IsMasterClient) && Find(w[2], avatar) is null);
+        bed.PollUntil(() => Find(w[2], minion)!.Calls.Contains("goodbye"));
         Assert.NotNull(Find(w[2], minion));
         Assert.True(UdpBed.Run(w[1], () => Network.GetView(minion)!.IsMine));
     }
@@ -97,5 +102,74 @@ public class UdpRoomTests
         Assert.Equal(60, Find(w[1], id)!.Calls.Count(c => c.StartsWith("live")));
         Assert.DoesNotContain("forged", Find(w[1], id)!.Calls);
         Assert.True(log.Contains("Rejected a malformed message from connection"));
+    }
+}
+
+public class UdpTimeoutTests
+{
+    [Fact]
+    public void A_client_that_goes_silent_is_dropped_after_the_time_out_and_its_room_is_told()
+    {
+        var settings = new Qel.Rooms.Transports.UdpSettings { DisconnectTimeoutMs = 400, PingIntervalMs = 100 };
+        using var transport = new Qel.Rooms.Transports.UdpServerTransport(0, settings);
+        using var server = new Qel.Rooms.Server.RoomServer(transport, new Qel.Rooms.Server.ServerSettings());
+        var watcher = new Qel.Rooms.Transports.UdpClientTransport("127.0.0.1", transport.Port, settings);
+        var events = new List<Qel.Rooms.Transports.TransportEvent>();
+        var received = new List<Message>();
+        void Pump()
+        {
+            server.Tick();
+            events.Clear();
+            watcher.Poll(events);
+            foreach (var e in events)
+                if (e.Data is { } d && MessageCodec.Decode(d, out var env) is null) received.Add(env.Message);
+            Thread.Sleep(2);
+        }
+        void Until(Func<bool> condition)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!condition()) { Assert.True(watch.Elapsed.TotalSeconds < 5, "not reached"); Pump(); }
+        }
+
+        watcher.Connect();
+        Until(() => events.Exists(e => e.Kind == Qel.Rooms.Transports.TransportEventKind.Connected) || received.Count > 0 || server.PlayersOnServer > 0);
+        watcher.Send(MessageCodec.Encode(new HelloMessage("t", "watcher")), Qel.Rooms.Transports.Delivery.ReliableOrdered);
+        watcher.Send(MessageCodec.Encode(new CreateRoomMessage("R", new RoomOptions())), Qel.Rooms.Transports.Delivery.ReliableOrdered);
+        Until(() => received.OfType<JoinedMessage>().Any());
+
+        var silent = new EventBasedNetListener();
+        var manager = new NetManager(silent);
+        manager.Start();
+        var peer = manager.Connect("127.0.0.1", transport.Port, settings.ConnectionKey);
+        Until(() => { manager.PollEvents(); return peer.ConnectionState == ConnectionState.Connected; });
+        peer.Send(MessageCodec.Encode(new HelloMessage("t", "silent")), DeliveryMethod.ReliableOrdered);
+        peer.Send(MessageCodec.Encode(new JoinRandomMessage(new(), 0)), DeliveryMethod.ReliableOrdered);
+        Until(() => { manager.PollEvents(); return received.OfType<ActorJoinedMessage>().Any(); });
+
+        manager.Stop(false); // vanishes without saying goodbye
+        Until(() => received.OfType<ActorLeftMessage>().Any());
+        Assert.Equal(2, received.OfType<ActorLeftMessage>().Single().Actor);
+        watcher.Dispose();
+    }
+
+    [Fact]
+    public void Connecting_to_a_port_where_no_server_listens_ends_disconnected()
+    {
+        using var world = new Qel.Engine.World(Path.Combine(Path.GetTempPath(), "qel-tests", Guid.NewGuid().ToString("N")), 1);
+        var causes = new List<string>();
+        using (world.Enter())
+        {
+            Network.Configure(new NetworkSettings { TransportFactory = () => new Qel.Rooms.Transports.UdpClientTransport("127.0.0.1", 1, new Qel.Rooms.Transports.UdpSettings { ConnectTimeoutMs = 500 }) });
+            Network.Client.Disconnected += causes.Add;
+            Network.ConnectUsingSettings();
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (causes.Count == 0 && watch.Elapsed.TotalSeconds < 5)
+        {
+            world.Step(1f / 60f);
+            Thread.Sleep(5);
+        }
+        Assert.Single(causes);
+        using (world.Enter()) Assert.True(Network.IsFullyDisconnected);
     }
 }

@@ -3,6 +3,7 @@ using Qel.Engine;
 using Qel.Engine.UI;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar.Cameras;
+using Qel.Game.Lane;
 
 namespace Qel.Game.Avatar.Input;
 
@@ -109,6 +110,7 @@ public sealed class FixedJoystick : Joystick
             ClampJoystick();
             PlaceHandleForOutput();
             Hub?.JoystickDrag(_direction, joystickAbilityType);
+            if (_3ps && SmiteControlMode) SteerCamera();
         }
         else
         {
@@ -171,8 +173,23 @@ public sealed class FixedJoystick : Joystick
     private void EndCall(Vector2 direction)
     {
         if (!isInteractable) return;
-        if (isCanceled) Hub?.CancelJoystickCast(joystickAbilityType, true);
-        else Hub?.JoystickEnd(direction, joystickAbilityType);
+        if (isCanceled)
+        {
+            Hub?.CancelJoystickCast(joystickAbilityType, true);
+            return;
+        }
+        Hub?.JoystickEnd(direction, joystickAbilityType);
+        if (_3ps && SmiteControlMode && _freeLookCamera is not null) _freeLookCamera.HorizontalInput = 0;
+    }
+
+    private static bool SmiteControlMode => Moba_MobaController.instance?._smiteControlMode ?? false;
+
+    /// <summary>Turns the orbit camera with the stick's sideways output beyond the aim dead band.</summary>
+    private void SteerCamera()
+    {
+        if (_freeLookCamera is null) return;
+        float x = inputVector.X;
+        _freeLookCamera.HorizontalInput = x > -_aimDeadzone && x < _aimDeadzone ? 0 : x > 0 ? x - _aimDeadzone : x + _aimDeadzone;
     }
 
 }

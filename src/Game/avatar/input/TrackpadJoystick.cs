@@ -3,6 +3,8 @@ using Qel.Engine;
 using Qel.Engine.UI;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar.Cameras;
+using Qel.Game.Lane;
+using Qel.Game.Match;
 using EngineInput = Qel.Engine.Input.Input;
 
 namespace Qel.Game.Avatar.Input;
@@ -89,9 +91,6 @@ public sealed class TrackpadJoystick : Joystick
 
     private InputManager? Hub => _inputManager ??= InputManager.instance;
 
-    /// <summary>Whether the local player is dead (such touches are swallowed); the in-match screen supplies it.</summary>
-    public static Func<bool> LocalPlayerIsDead { get; set; } = () => false;
-
     protected override void Start()
     {
         _inputManager = InputManager.instance;
@@ -116,7 +115,7 @@ public sealed class TrackpadJoystick : Joystick
 
     protected override void Update()
     {
-        bool dead = LocalPlayerIsDead();
+        bool dead = UIController.LocalPlayerIsDead;
         if (Pressed && !dead)
         {
             if (isInteractable) TrackFinger();
@@ -153,6 +152,8 @@ public sealed class TrackpadJoystick : Joystick
         }
         Report();
     }
+
+    private static bool SmiteControlMode => Moba_MobaController.instance?._smiteControlMode ?? false;
 
     private Vector2 FingerPosition()
         => PointerId >= 0 && PointerId < EngineInput.TouchCount ? EngineInput.GetTouch(PointerId).Position : EngineInput.MousePosition;
@@ -206,6 +207,7 @@ public sealed class TrackpadJoystick : Joystick
         Hub?.PointerUp(joystickAbilityType);
         ResetDrag();
         Hub?.JoystickEnd(_direction, joystickAbilityType);
+        if (_3ps && SmiteControlMode && _freeLookCamera is not null) _freeLookCamera.HorizontalInput = 0;
     }
 
     public override void OnPointerClick(PointerEventData eventData)

@@ -3,6 +3,7 @@ using System.Reflection;
 using Qel.Engine;
 using Qel.Engine.Input;
 using Qel.Engine.UI;
+using Qel.Game.Avatar.Cameras;
 using Qel.Game.Avatar.Input;
 
 namespace Qel.Game.Tests.Avatar.Input;
@@ -126,4 +127,11 @@ public sealed class LogCapture : IDisposable
         if (Environment.CurrentManagedThreadId != _thread) return;
         lock (_lines) _lines.Add(message);
     }
+}
+
+/// <summary>Stands in for the orbit camera's axis inputs.</summary>
+public sealed class FakeOrbitInput : Component, IFreeLookInput
+{
+    public float HorizontalInput { get; set; }
+    public float VerticalInput { get; set; }
 }

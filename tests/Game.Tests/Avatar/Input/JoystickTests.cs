@@ -1,6 +1,9 @@
 using System.Numerics;
 using Qel.Game.Abilities;
+using Qel.Engine;
+using Qel.Game.Avatar.Cameras;
 using Qel.Game.Avatar.Input;
+using Qel.Game.Lane;
 
 namespace Qel.Game.Tests.Avatar.Input;
 
@@ -146,5 +149,23 @@ public sealed class JoystickTests
         Assert.Equal(new Vector2(310, 300), stick.joystickCenter);
         Assert.Equal(Vector2.UnitX, stick.inputVector);
         Assert.Equal(stick.inputVector, f.Hub._movementVector);
+    }
+
+    [Theory]
+    [InlineData(60, 0.2f, 0.4f)]
+    [InlineData(-60, 0.2f, -0.4f)]
+    [InlineData(10, 0.2f, 0f)]
+    public void An_ability_stick_in_smite_mode_steers_the_camera_beyond_its_aim_dead_band(float dx, float band, float expected)
+    {
+        using var f = new ControlsFixture();
+        var orbit = new GameObject(IFreeLookInput.ObjectName).AddComponent<FakeOrbitInput>();
+        new GameObject("Lane").AddComponent<Moba_MobaController>()._smiteControlMode = true;
+        var at = new Vector2(1500, 300);
+        f.Control<FixedJoystick>(at, setup: s => { s._3ps = true; s._aimDeadzone = band; });
+        f.Touch(0, at);
+        f.Touch(0, at + new Vector2(dx, 50)); // beyond the dead zone, inside the radius: x output = dx / 100
+        Assert.Equal(expected, orbit.HorizontalInput, 3);
+        f.Lift(0);
+        Assert.Equal(0, orbit.HorizontalInput);
     }
 }

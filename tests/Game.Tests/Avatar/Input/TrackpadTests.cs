@@ -3,17 +3,12 @@ using Qel.Engine;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar.Cameras;
 using Qel.Game.Avatar.Input;
+using Qel.Game.Match;
 
 namespace Qel.Game.Tests.Avatar.Input;
 
 public sealed class TrackpadTests
 {
-    private sealed class OrbitInput : Component, IFreeLookInput
-    {
-        public float HorizontalInput { get; set; }
-        public float VerticalInput { get; set; }
-    }
-
     [Fact]
     public void An_ability_pad_turns_a_swipe_into_aim_travel_and_vertical_reach()
     {
@@ -69,7 +64,7 @@ public sealed class TrackpadTests
     public void A_camera_pad_writes_the_frame_travel_into_the_orbit_camera_and_stops_it_at_release()
     {
         using var f = new ControlsFixture(1000, 1000);
-        var orbit = new GameObject(IFreeLookInput.ObjectName).AddComponent<OrbitInput>();
+        var orbit = new GameObject(IFreeLookInput.ObjectName).AddComponent<FakeOrbitInput>();
         var pad = f.Control<TrackpadJoystick>(new Vector2(300, 300), setup: p => { p._3ps = true; p.joystickType = JoystickType.Aim; });
         Assert.Same(orbit, pad._freeLookCamera);
 
@@ -84,5 +79,22 @@ public sealed class TrackpadTests
         f.Lift(0);
         Assert.Equal(0, orbit.HorizontalInput);
         Assert.True(pad._isStopped);
+    }
+
+    [Fact]
+    public void A_touch_held_while_the_local_player_is_dead_is_swallowed_at_release()
+    {
+        using var f = new ControlsFixture(1000, 1000);
+        f.RecordAll();
+        var screen = new GameObject("UI").AddComponent<UIController>();
+        f.Control<TrackpadJoystick>(new Vector2(800, 200), setup: p => { p.isAbilityJoystick = true; p.joystickAbilityType = AbilityType.Primary; });
+        f.Touch(0, new Vector2(800, 200));
+        f.Touch(0, new Vector2(900, 200));
+        Assert.Contains("basicAttackJoystickStartDelegate(0,0)", f.Take());
+
+        screen.m_localPlayerIsDead = true;
+        f.Touch(0, new Vector2(950, 220));
+        f.Lift(0);
+        Assert.DoesNotContain(f.Take(), c => c.Contains("PointerUp") || c.Contains("JoystickEnd") || c.Contains("ButtonDown"));
     }
 }

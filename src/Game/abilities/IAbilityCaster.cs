@@ -1,0 +1,108 @@
+using System.Numerics;
+using Qel.Engine;
+
+namespace Qel.Game.Abilities;
+
+/// <summary>What a running ability needs from the avatar that casts it: its body, network role, animation, movement and spawns.</summary>
+/// <remarks>The avatar's components provide it; tests provide a scripted one.</remarks>
+public interface IAbilityCaster
+{
+    /// <summary>The avatar's root transform.</summary>
+    Transform Transform { get; }
+
+    /// <summary>The avatar component that cast routines run on (its movement component).</summary>
+    Behaviour RoutineHost { get; }
+
+    /// <summary>The avatar's three slots and their locks.</summary>
+    PlayerAbilities Slots { get; }
+
+    /// <summary>This client owns the avatar's network view.</summary>
+    bool IsMine { get; }
+
+    /// <summary>The avatar's view belongs to the room (bots, minions, summons).</summary>
+    bool IsRoomView { get; }
+
+    /// <summary>This client is the room's master client.</summary>
+    bool IsMasterClient { get; }
+
+    /// <summary>The hero is dead.</summary>
+    bool IsDead { get; }
+
+    /// <summary>The avatar's team: 1 or 2 (anything else counts as team 2's opponent, team 1).</summary>
+    int TeamId { get; }
+
+    /// <summary>Level from the avatar's creation data, or null when it has none.</summary>
+    int? SpawnLevel { get; }
+
+    /// <summary>The avatar object's name, for log lines.</summary>
+    string Name { get; }
+
+    /// <summary>The item bonuses of the avatar, or null when it has no item manager.</summary>
+    Progression.AvatarItemManager? Items { get; }
+
+    /// <summary>The main camera's forward direction, or null when there is no camera.</summary>
+    Vector3? CameraForward { get; }
+
+    /// <summary>Characters and objectives within radius of a point on the given layers, for the nearest-enemy search.</summary>
+    IReadOnlyList<TargetCandidate> FindTargets(Vector3 center, float radius, int layerMask);
+
+    /// <summary>Sets an animator integer.</summary>
+    void SetInteger(string name, int value);
+
+    /// <summary>Sets an animator bool.</summary>
+    void SetBool(string name, bool value);
+
+    /// <summary>Fires an animator trigger.</summary>
+    void SetTrigger(string name);
+
+    /// <summary>Clears an animator trigger.</summary>
+    void ResetTrigger(string name);
+
+    /// <summary>Turns the avatar toward a direction.</summary>
+    void SetRotation(Vector3 direction);
+
+    /// <summary>Turns the avatar at once to look at a world point.</summary>
+    void SetLookAtRotation(Vector3 point);
+
+    /// <summary>Locks (false) or frees (true) movement.</summary>
+    void AllowMovement(bool allow);
+
+    /// <summary>Locks (false) or frees (true) turning.</summary>
+    void AllowRotation(bool allow);
+
+    /// <summary>Zeroes the body's velocity; the movement state becomes stopped.</summary>
+    void ResetVelocity();
+
+    /// <summary>Sets the movement state to stopped.</summary>
+    void SetStopped();
+
+    /// <summary>Makes the body kinematic or dynamic.</summary>
+    void SetKinematic(bool kinematic);
+
+    /// <summary>The last non-zero movement direction.</summary>
+    Vector3 LastMovementDirection { get; }
+
+    /// <summary>Hides (false) or shows (true) the held weapon on every client.</summary>
+    void HideWeapon(bool show);
+
+    /// <summary>Puts the caster into combat (stops out-of-combat regeneration).</summary>
+    void SetCombatState(bool inCombat);
+
+    /// <summary>Asks every client to create an ability object from its template id.</summary>
+    void InstantiateObject(Vector3 position, Quaternion rotation, int damage, int templateId, float knockback, bool free);
+
+    /// <summary>Shows the in-match aiming reticle again, where the screen has one.</summary>
+    void ShowTargetReticle();
+
+    /// <summary>Hides the in-match aiming reticle while an area is aimed.</summary>
+    void HideTargetReticle();
+
+    /// <summary>Whether a ground point lies inside the match's playable field.</summary>
+    bool IsInsidePlayableField(Vector3 point);
+
+    /// <summary>Whether any collider on the layers lies within radius of a point.</summary>
+    bool OverlapsAny(Vector3 point, float radius, int layerMask);
+}
+
+/// <summary>A collider found by the nearest-enemy search: where it is, how fast its body moves and what it is.</summary>
+public readonly record struct TargetCandidate(Transform Transform, Vector3 Position, Vector3 Velocity, string Tag);

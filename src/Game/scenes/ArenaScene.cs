@@ -1,0 +1,87 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Engine.Physics;
+using Qel.Engine.Rendering;
+using Qel.Game.Avatar.Input;
+using Qel.Game.Lane;
+using Qel.Game.Match;
+using Qel.Game.Scenes.Arena;
+
+namespace Qel.Game.Scenes;
+
+/// <summary>The test arena: a walled floor, spawn points for both sides, the match services and one hero of each kind over the room service.</summary>
+public static class ArenaScene
+{
+    public const string Name = "TestArena";
+    public const float HalfSize = 16f;
+
+    private static readonly Color Floor = new(0.42f, 0.55f, 0.38f);
+    private static readonly Color Wall = new(0.55f, 0.5f, 0.45f);
+
+    public static void Register() => SceneRegistry.Register(Name, -1, Build);
+
+    /// <summary>The spawn point of a side (1 or 2) and slot (0 to 4).</summary>
+    public static Vector3 SpawnPoint(int team, int slot)
+    {
+        float x = -8f + 4f * (slot % 5);
+        return new Vector3(x, 0, team == 1 ? -6f : 6f);
+    }
+
+    private static void Build()
+    {
+        var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(HalfSize * 2, 1, HalfSize * 2), Floor);
+        ground.Tag = "Ground";
+        foreach (var (position, size) in new[]
+                 {
+                     (new Vector3(0, 1, HalfSize), new Vector3(HalfSize * 2, 2, 1)),
+                     (new Vector3(0, 1, -HalfSize), new Vector3(HalfSize * 2, 2, 1)),
+                     (new Vector3(HalfSize, 1, 0), new Vector3(1, 2, HalfSize * 2)),
+                     (new Vector3(-HalfSize, 1, 0), new Vector3(1, 2, HalfSize * 2)),
+                 })
+            Box("Wall", position, size, Wall).Tag = "Prop";
+        Box("Pillar", new Vector3(0, 1, 0), new Vector3(1.5f, 2, 1.5f), Wall).Tag = "Prop";
+
+        for (int team = 1; team <= 2; team++)
+            for (int slot = 0; slot < 5; slot++)
+                new GameObject($"SpawnPoint Team{team} {slot}").Transform.Position = SpawnPoint(team, slot);
+
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        camera.AddComponent<ArenaFollowCamera>();
+        camera.Transform.Position = new Vector3(0, 16, -20);
+        camera.Transform.LookAt(Vector3.Zero);
+        foreach (var name in new[] { "CM 3rdPerson vCam", "CM vcam1", "CM vcam2" })
+        {
+            var rig = new GameObject(name);
+            rig.Transform.Position = new Vector3(0, 14, -16);
+            rig.AddComponent<Camera>().Enabled = false;
+        }
+
+        var match = new GameObject("Match");
+        match.AddComponent<Moba_MobaController>().matchStarted = true;
+        match.AddComponent<UIController>();
+        match.AddComponent<MessageFeed>();
+        var input = match.AddComponent<InputManager>();
+        input.useMobileControls = false;
+        input.useKeyboardMovement = true;
+        match.AddComponent<ArenaTestDamage>();
+        match.AddComponent<ArenaSession>();
+
+        var help = new GameObject("Help");
+        var text = help.AddComponent<ScreenText>();
+        text.Position = new Vector2(12, 10);
+        text.Text = "Arena: move with WASD or the arrows, K deals test damage to the nearest hero";
+    }
+
+    private static GameObject Box(string name, Vector3 position, Vector3 size, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = size;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Cube;
+        r.Color = color;
+        go.AddComponent<BoxCollider>();
+        return go;
+    }
+}

@@ -1,0 +1,56 @@
+using Qel.Engine;
+using Qel.Game.Progression;
+using Qel.Rooms;
+using Qel.Rooms.Client;
+
+namespace Qel.Game.Scenes.Arena;
+
+/// <summary>Joins (or opens) the arena room and creates this client's hero; the first client also fills the arena with the other heroes as bots.</summary>
+public sealed class ArenaSession : Behaviour, INetworkCallbacks
+{
+    public const string RoomName = "Arena";
+
+    protected override void OnEnable() => Network.AddCallbackTarget(this);
+
+    protected override void OnDisable() => Network.RemoveCallbackTarget(this);
+
+    protected override void Start()
+    {
+        if (Network.InRoom) OnJoinedRoom();
+        else if (Network.IsConnected) OnConnectedToMaster();
+        else if (Network.IsFullyDisconnected) Network.ConnectUsingSettings();
+    }
+
+    public void OnConnectedToMaster()
+    {
+        Network.NickName = "Player" + Rand.Int(100, 1000);
+        Network.JoinRandomRoom(null, 6);
+    }
+
+    public void OnJoinRandomFailed(short code, string message) =>
+        Network.CreateRoom(RoomName + " " + Rand.Int(0, 10000), new RoomOptions { MaxPlayers = 6 });
+
+    public void OnJoinedRoom()
+    {
+        int actor = Network.LocalPlayer.ActorNumber;
+        var own = HeroKeys.Heroes[(actor - 1) % HeroKeys.Heroes.Length];
+        Player(own, team: actor % 2 == 1 ? 1 : 2, bot: false, Network.NickName).SpawnAvatar();
+        if (!Network.IsMasterClient) return;
+        int i = 0;
+        foreach (var hero in HeroKeys.Heroes)
+        {
+            if (hero == own) continue;
+            Player(hero, team: i++ % 2 == 0 ? 2 : 1, bot: true, "Bot " + hero).SpawnAvatar();
+        }
+    }
+
+    private ArenaNetworkPlayer Player(CharacterType hero, int team, bool bot, string name)
+    {
+        var player = new GameObject("NetworkPlayer " + hero).AddComponent<ArenaNetworkPlayer>();
+        player.hero = hero;
+        player.team = team;
+        player.bot = bot;
+        player.playerName = name;
+        return player;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Engine.Animation;
+using Qel.Engine.Physics;
+using Qel.Engine.Rendering;
+using Qel.Game.Avatar;
+using Qel.Game.Lane;
+using Qel.Game.Progression;
+using Qel.Rooms.Client;
+
+namespace Qel.Game.Templates;
+
+/// <summary>Builders of the five hero avatar templates, registered under "PhotonPrefabs/" by hero name.</summary>
+public static class HeroTemplates
+{
+    public const string Folder = "PhotonPrefabs/";
+    public const string ControllerPath = "animators/Hero";
+    public const string PosesPath = "poses/Hero";
+
+    private static readonly Color Skin = new(0.95f, 0.8f, 0.65f);
+    private static readonly Color Neutral = new(0.6f, 0.6f, 0.6f);
+
+    /// <summary>The template path of a hero.</summary>
+    public static string PathOf(CharacterType hero) => Folder + hero;
+
+    /// <summary>Registers every hero template.</summary>
+    public static void Register()
+    {
+        foreach (var hero in HeroKeys.Heroes)
+            Resources.Register(PathOf(hero), go => Build(go, hero.ToString()));
+    }
+
+    private static void Build(GameObject go, string hero)
+    {
+        var entry = DataAssets.Load<HeroTemplateData>(HeroTemplateData.Path)?.Find(hero) ?? new HeroEntry { hero = hero };
+        go.Tag = "Player";
+        var view = go.AddComponent<NetworkView>();
+
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = entry.mass;
+        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+        body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1f, 0);
+        capsule.Height = 2f;
+        capsule.Radius = 0.45f;
+
+        var (ragdoll, model, weapon) = BuildModel(go.Transform, entry);
+        var ragdollBody = ragdoll.AddComponent<Rigidbody>();
+        ragdollBody.Mass = 2f;
+        ragdollBody.IsKinematic = true;
+        ragdollBody.Enabled = false;
+        var ragdollBox = ragdoll.AddComponent<BoxCollider>();
+        ragdollBox.Center = new Vector3(0, 0.9f, 0);
+        ragdollBox.Size = new Vector3(0.7f, 1.8f, 0.5f);
+        ragdollBox.Enabled = false;
+
+        var health = go.AddComponent<CharacterHealth>();
+        health.avatarPrefix = hero.ToUpperInvariant();
+        go.AddComponent<AvatarItemManager>();
+        var hub = go.AddComponent<PhotonPlayerManager>();
+        hub.characterName = hero;
+        var avatarView = go.AddComponent<PhotonAvatarView>();
+        avatarView._teleportEnabled = entry.teleportEnabled;
+        var death = go.AddComponent<PlayerDeath>();
+        var movement = go.AddComponent<CharacterMovement>();
+        movement.movementSpeed = entry.movementSpeed;
+        movement.velocityLerpSpeed = entry.velocityLerpSpeed;
+        movement.rotationSpeed = entry.rotationSpeed;
+        movement.dashSpeed = entry.dashSpeed;
+        movement._ragdollRigidbody = ragdollBody;
+        movement.playerDeath = death;
+        death.ragdollRigidbodyes.Add(ragdollBody);
+        death.ragdollColliders.Add(ragdollBox);
+        death.playerCollider = capsule;
+        death.characterMovement = movement;
+        var animation = go.AddComponent<PlayerAnimation>();
+        animation.characterVisualObject = model.GameObject;
+        go.AddComponent<HeldWeapon>().weapon = weapon;
+        go.GetComponent<HeldWeapon>()!.sharp = entry.sharpWeapon;
+        var team = go.AddComponent<Moba_Team>();
+
+        var animator = ragdoll.AddComponent<Animator>();
+        animator.ControllerPath = ControllerPath;
+        ragdoll.AddComponent<PoseDriver>().PosesPath = PosesPath;
+        animation._animator = animator;
+        death.characterAnimator = animator;
+
+        AddHealthBar(go, health, hub, death);
+        AddSideMarker(go, team);
+        view.ObservedComponents.Add(health);
+        view.ObservedComponents.Add(avatarView);
+    }
+
+    private static (GameObject Ragdoll, Transform Model, GameObject Weapon) BuildModel(Transform root, HeroEntry entry)
+    {
+        var ragdoll = Child(root, "Ragdoll", Vector3.Zero).GameObject;
+        ragdoll.Layer = LayerMask.NameToLayer("Ragdoll");
+        var model = Child(ragdoll.Transform, "Model", Vector3.Zero);
+        var color = entry.BodyColor;
+        var dark = (color * 0.6f).WithAlpha(1f);
+        Part(model, "Body", PrimitiveShape.Capsule, new Vector3(0, 1.05f, 0), new Vector3(0.6f, 0.4f, 0.45f), color);
+        Part(model, "Head", PrimitiveShape.Sphere, new Vector3(0, 1.75f, 0), new Vector3(0.45f, 0.45f, 0.45f), Skin);
+        Limb(model, "ArmL", new Vector3(-0.42f, 1.45f, 0), 0.55f, 0.16f, color);
+        Limb(model, "ArmR", new Vector3(0.42f, 1.45f, 0), 0.55f, 0.16f, color);
+        Limb(model, "LegL", new Vector3(-0.16f, 0.7f, 0), 0.7f, 0.2f, dark);
+        Limb(model, "LegR", new Vector3(0.16f, 0.7f, 0), 0.7f, 0.2f, dark);
+        var weapon = Child(model.Find("ArmR")!, "Weapon", Vector3.Zero);
+        foreach (var p in entry.weapon)
+            Part(weapon, p.name, p.shape, p.Position, p.Scale, p.Color).GetComponent<MeshRenderer>()!.CastsShadow = false;
+        return (ragdoll, model, weapon.GameObject);
+    }
+
+    private static void AddHealthBar(GameObject go, CharacterHealth health, PhotonPlayerManager hub, PlayerDeath death)
+    {
+        var bar = Child(go.Transform, "HealthBar", new Vector3(0, 2.35f, 0)).GameObject;
+        Part(bar.Transform, "Back", PrimitiveShape.Cube, Vector3.Zero, new Vector3(WorldHealthBar.Width + 0.06f, 0.18f, 0.04f), new Color(0.1f, 0.1f, 0.1f)).GetComponent<MeshRenderer>()!.CastsShadow = false;
+        var fill = Part(bar.Transform, "Fill", PrimitiveShape.Cube, new Vector3(0, 0, -0.01f), new Vector3(WorldHealthBar.Width, 0.12f, 0.06f), hub.healthBarColor).GetComponent<MeshRenderer>()!;
+        fill.CastsShadow = false;
+        var component = go.AddComponent<WorldHealthBar>();
+        component.health = health;
+        component.hub = hub;
+        component.fill = fill;
+        component.bar = bar;
+        death._worldSpaceCanvas = bar;
+    }
+
+    private static void AddSideMarker(GameObject go, Moba_Team team)
+    {
+        var disc = Part(go.Transform, "SideMarker", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.3f, 0.02f, 1.3f), Neutral).GetComponent<MeshRenderer>()!;
+        disc.CastsShadow = false;
+        var marker = go.AddComponent<SideMarker>();
+        marker.team = team;
+        marker.disc = disc;
+    }
+
+    private static Transform Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go.Transform;
+    }
+
+    // A pivot at the joint with the limb hanging below it, so turning the pivot swings the limb.
+    private static void Limb(Transform model, string name, Vector3 joint, float length, float width, Color color)
+    {
+        var pivot = Child(model, name, joint);
+        Part(pivot, "Mesh", PrimitiveShape.Cube, new Vector3(0, -length / 2f, 0), new Vector3(width, length, width), color);
+    }
+
+    private static GameObject Part(Transform parent, string name, PrimitiveShape shape, Vector3 localPosition, Vector3 scale, Color color)
+    {
+        var t = Child(parent, name, localPosition);
+        t.LocalScale = scale;
+        var r = t.GameObject.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Color = color;
+        return t.GameObject;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Game.Abilities;
+using Qel.Game.Progression;
+
+namespace Qel.Game.Tests.Abilities;
+
+/// <summary>A headless world at 50 frames per second (one physics step per frame) that rethrows callback errors.</summary>
+public sealed class AbilityWorld : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    public AbilityWorld(int seed = 1)
+    {
+        World = new World(seed: seed) { RethrowErrors = true };
+        World.MakeCurrent();
+    }
+
+    public World World { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) World.Step(Frame);
+        World.MakeCurrent();
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>An avatar with slots and a scripted caster, woken and started.</summary>
+    public (FakeCaster Caster, PlayerAbilities Slots) Avatar(string name = "Hero", bool npc = false, bool mine = true, bool room = false,
+        bool master = true, Ability?[]? loadout = null)
+    {
+        FakeCaster caster = null!;
+        PlayerAbilities slots = null!;
+        World.Build(() =>
+        {
+            var go = new GameObject(name);
+            caster = go.AddComponent<FakeCaster>();
+            caster.IsMine = mine;
+            caster.IsRoomView = room;
+            caster.IsMasterClient = master;
+            slots = go.AddComponent<PlayerAbilities>();
+            slots.NPC = npc;
+            if (loadout != null) slots.loadout = loadout;
+        });
+        return (caster, slots);
+    }
+
+    public void Dispose() => World.Dispose();
+}
+
+/// <summary>A scripted avatar: records what abilities ask of it and answers from fields the test sets.</summary>
+public sealed class FakeCaster : Behaviour, IAbilityCaster
+{
+    public readonly List<string> Calls = new();
+    public readonly List<(Vector3 Position, float Yaw, int Damage, int Id, float Knockback, bool Free)> Spawns = new();
+    public List<TargetCandidate> Targets = new();
+    public Dictionary<string, int> Ints = new();
+    public Dictionary<string, bool> Bools = new();
+    public bool Kinematic;
+    public bool MovementAllowed = true;
+    public bool RotationAllowed = true;
+    public bool WeaponShown = true;
+
+    Transform IAbilityCaster.Transform => Transform;
+    public Behaviour RoutineHost => this;
+    public PlayerAbilities Slots => GameObject.GetComponent<PlayerAbilities>()!;
+    public bool IsMine { get; set; } = true;
+    public bool IsRoomView { get; set; }
+    public bool IsMasterClient { get; set; } = true;
+    public bool IsDead { get; set; }
+    public int TeamId { get; set; } = 1;
+    public int? SpawnLevel { get; set; }
+    string IAbilityCaster.Name => GameObject.Name;
+    public AvatarItemManager? Items { get; set; }
+    public Vector3? CameraForward { get; set; } = Vector3.UnitZ;
+    public Vector3 LastMovementDirection { get; set; } = Vector3.UnitZ;
+    public bool PlayableField = true;
+    public bool Blocked;
+
+    public IReadOnlyList<TargetCandidate> FindTargets(Vector3 center, float radius, int layerMask) => Targets;
+    public void SetInteger(string name, int value) { Ints[name] = value; Calls.Add($"int {name}={value}"); }
+    public void SetBool(string name, bool value) { Bools[name] = value; Calls.Add($"bool {name}={value}"); }
+    public void SetTrigger(string name) => Calls.Add($"trigger {name}");
+    public void ResetTrigger(string name) => Calls.Add($"reset {name}");
+    public void SetRotation(Vector3 direction) => Calls.Add("rotate");
+    public void SetLookAtRotation(Vector3 point)
+    {
+        var d = point - Transform.Position;
+        if (d.LengthSquared() > 0) Transform.Rotation = Euler.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
+        Calls.Add("look");
+    }
+    public void AllowMovement(bool allow) => MovementAllowed = allow;
+    public void AllowRotation(bool allow) => RotationAllowed = allow;
+    public void ResetVelocity() => Calls.Add("reset velocity");
+    public void SetStopped() => Calls.Add("stopped");
+    public void SetKinematic(bool kinematic) => Kinematic = kinematic;
+    public void HideWeapon(bool show) => WeaponShown = show;
+    public void SetCombatState(bool inCombat) => Calls.Add($"combat {inCombat}");
+    public void InstantiateObject(Vector3 position, Quaternion rotation, int damage, int templateId, float knockback, bool free) =>
+        Spawns.Add((position, MathX.DeltaAngle(0f, Euler.ToEuler(rotation).Y), damage, templateId, knockback, free));
+    public void ShowTargetReticle() => Calls.Add("reticle on");
+    public void HideTargetReticle() => Calls.Add("reticle off");
+    public bool IsInsidePlayableField(Vector3 point) => PlayableField;
+    public bool OverlapsAny(Vector3 point, float radius, int layerMask) => Blocked;
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Game.Abilities;
+using Qel.Game.Avatar.Input;
+
+namespace Qel.Game.Tests.Avatar.Input;
+
+public sealed class MatchControlsTests
+{
+    [Fact]
+    public void The_authored_layout_builds_a_stick_on_the_left_three_ability_controls_and_a_camera_pad_that_all_reach_the_hub()
+    {
+        using var f = new ControlsFixture();
+        f.Hub.useMobileControls = true;
+        var orbit = new GameObject(Qel.Game.Avatar.Cameras.IFreeLookInput.ObjectName).AddComponent<FakeOrbitInput>();
+        var layout = DataAssets.Load<MatchControlsLayout>(MatchControlsLayout.DefaultPath);
+        Assert.NotNull(layout);
+        MatchControls controls = null!;
+        f.World.Build(() => controls = MatchControls.Build(layout!));
+        f.Step();
+        Assert.Equal(new[] { AbilityType.Primary, AbilityType.Support, AbilityType.Special },
+            controls.Abilities.Select(a => a is FixedJoystick s ? s.joystickAbilityType : ((TrackpadJoystick)a).joystickAbilityType));
+
+        var moves = new List<Vector3>();
+        InputManager.mobileMovementUpdateDelegate.Add(moves.Add);
+        f.RecordAll();
+        f.Touch(0, new Vector2(300, 300));
+        f.Touch(0, new Vector2(420, 300));
+        Assert.Equal(0.95f, moves[^1].X, 3); // the background trails 5 % toward a finger 120 px away
+
+        var primary = controls.Abilities[0].Transform.Position;
+        f.Touch(1, new Vector2(primary.X, primary.Y));
+        Assert.Contains("basicAttackPointerDownDelegate", f.Take());
+
+        f.Touch(2, new Vector2(1200, 800));
+        f.Touch(2, new Vector2(1250, 800));
+        Assert.True(orbit.HorizontalInput > 0);
+    }
+}
