@@ -1,7 +1,11 @@
 namespace Qel.Engine.Tests.Core;
 
-public class WorldSystemTests
+public sealed class WorldSystemTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
     private sealed class Late : WorldSystem
     {
         public int Renders;
@@ -10,15 +14,17 @@ public class WorldSystemTests
 
     private sealed class Spawner : WorldSystem
     {
-        protected internal override void EarlyUpdate() => World.GetSystem<Late>();
+        protected internal override void Animate(float deltaTime) => World.GetSystem<Late>();
     }
 
     [Fact]
-    public void A_system_created_inside_a_hook_joins_the_frame_at_the_next_hook()
+    public void A_system_created_inside_a_frame_hook_joins_without_breaking_that_frame()
     {
-        using var t = new TestWorld();
-        t.World.AddSystem(new Spawner());
-        t.Step();
-        Assert.Equal(1, t.World.FindSystem<Late>()!.Renders);
+        world.World.AddSystem(new Spawner());
+        world.Step();
+        var late = world.World.FindSystem<Late>()!;
+        Assert.Equal(1, late.Renders);
+        world.Step();
+        Assert.Equal(2, late.Renders);
     }
 }
