@@ -8,6 +8,7 @@ public sealed class AxisState
 {
     private const float Epsilon = 1e-4f;
 
+    /// <summary>An axis with its range, start value and own input settings.</summary>
     public AxisState(float min, float max, bool wrap, float value, float maxSpeed, float accelTime, float decelTime, string inputAxisName)
     {
         MinValue = min;
@@ -23,7 +24,10 @@ public sealed class AxisState
     /// <summary>The axis value.</summary>
     public float Value { get; set; }
 
+    /// <summary>Lowest value.</summary>
     public float MinValue { get; set; }
+
+    /// <summary>Highest value.</summary>
     public float MaxValue { get; set; }
 
     /// <summary>Whether the value wraps round from the maximum to the minimum (else it is clamped).</summary>

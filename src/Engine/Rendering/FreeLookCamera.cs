@@ -5,7 +5,10 @@ namespace Qel.Engine.Rendering;
 /// <summary>One ring a free-look camera can sit on: a height above the target and a radius round it.</summary>
 public sealed class CameraOrbit(float height, float radius)
 {
+    /// <summary>Height above the target.</summary>
     public float Height { get; set; } = height;
+
+    /// <summary>Distance round the target.</summary>
     public float Radius { get; set; } = radius;
 }
 

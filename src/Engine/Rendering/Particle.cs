@@ -5,11 +5,17 @@ namespace Qel.Engine.Rendering;
 /// <summary>One live particle: where it is (in the system's simulation space), how it moves, how old it is, and how it looks now.</summary>
 public struct Particle
 {
+    /// <summary>Where it is, in the system's simulation space.</summary>
     public Vector3 Position;
+    /// <summary>Units per second, in the simulation space.</summary>
     public Vector3 Velocity;
+    /// <summary>Seconds since it was made.</summary>
     public float Age;
+    /// <summary>Seconds it lives.</summary>
     public float Lifetime;
+    /// <summary>Size it was made with.</summary>
     public float StartSize;
+    /// <summary>Colour it was made with.</summary>
     public Color StartColor;
     /// <summary>Size drawn this frame.</summary>
     public float Size;
