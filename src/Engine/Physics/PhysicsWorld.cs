@@ -156,12 +156,12 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     internal void UpdateMass(Rigidbody rb)
     {
-        if (rb.Body is not null) rb.Body.SetMassInertia(rb.Mass);
+        if (rb.Body is not null && !Sim.IsDisposed) rb.Body.SetMassInertia(rb.Mass);
     }
 
     internal void PushPose(Rigidbody rb)
     {
-        if (rb.Body is null) return;
+        if (rb.Body is null || Sim.IsDisposed) return;
         var t = rb.Transform;
         rb.Body.Position = t.Position.ToJ();
         rb.Body.Orientation = t.Rotation.ToJ();
@@ -221,6 +221,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     /// <summary>(Re)joins a collider to the body above it, or to its own static body, and rebuilds its shape.</summary>
     private void Attach(Collider c)
     {
+        if (Sim.IsDisposed) return;
         DetachShape(c);
         var rb = FindBody(c);
         c.Attached = rb;
@@ -236,7 +237,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         if (c.Shape is null) return;
         var body = c.Shape.RigidBody;
-        if (body is not null && body.IsValid) body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        if (!Sim.IsDisposed && body is not null && body.IsValid) body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.Shape = null;
         if (c.Attached is { } rb)
         {

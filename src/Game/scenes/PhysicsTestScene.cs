@@ -32,7 +32,7 @@ public static class PhysicsTestScene
         int crateLayer = Math.Max(0, LayerMask.NameToLayer(CrateLayerName));
         int botLayer = Math.Max(0, LayerMask.NameToLayer(BotLayerName));
 
-        var ground = Primitive("Ground", PrimitiveShape.Plane, new Color(0.35f, 0.55f, 0.3f));
+        var ground = TestGroundScene.Primitive("Ground", PrimitiveShape.Plane, new Color(0.35f, 0.55f, 0.3f));
         ground.Transform.LocalScale = new Vector3(3f, 1f, 3f);
         var floor = new GameObject("Floor") { Layer = GroundLayer };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -40,7 +40,7 @@ public static class PhysicsTestScene
 
         foreach (var (position, size) in Walls)
         {
-            var wall = Primitive("Wall", PrimitiveShape.Cube, new Color(0.55f, 0.5f, 0.45f));
+            var wall = TestGroundScene.Primitive("Wall", PrimitiveShape.Cube, new Color(0.55f, 0.5f, 0.45f));
             wall.Layer = wallLayer;
             wall.Transform.Position = position;
             wall.Transform.LocalScale = size;
@@ -55,7 +55,7 @@ public static class PhysicsTestScene
 
         for (int i = 0; i < 8; i++)
         {
-            var crate = Primitive("Crate", i % 2 == 0 ? PrimitiveShape.Cube : PrimitiveShape.Sphere, new Color(0.85f, 0.45f, 0.2f));
+            var crate = TestGroundScene.Primitive("Crate", i % 2 == 0 ? PrimitiveShape.Cube : PrimitiveShape.Sphere, new Color(0.85f, 0.45f, 0.2f));
             crate.Layer = crateLayer;
             crate.Transform.Position = new Vector3(-4f + i, 4f + i * 0.7f, -2f + (i % 3));
             crate.AddComponent<Rigidbody>();
@@ -70,7 +70,7 @@ public static class PhysicsTestScene
         grid.ObstacleMask = 1 << wallLayer;
         grid.ObstacleRadius = 0.4f;
 
-        var bot = Primitive("Bot", PrimitiveShape.Capsule, new Color(0.25f, 0.4f, 0.9f));
+        var bot = TestGroundScene.Primitive("Bot", PrimitiveShape.Capsule, new Color(0.25f, 0.4f, 0.9f));
         bot.Layer = botLayer;
         bot.Transform.Position = new Vector3(0f, 1f, -8f);
         var body = bot.AddComponent<Rigidbody>();
@@ -83,14 +83,5 @@ public static class PhysicsTestScene
         camera.Transform.Position = new Vector3(0f, 18f, -20f);
         camera.Transform.LookAt(new Vector3(0f, 0f, -1f));
         camera.AddComponent<Camera>();
-    }
-
-    private static GameObject Primitive(string name, PrimitiveShape shape, Color color)
-    {
-        var go = new GameObject(name);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Color = color;
-        return go;
     }
 }

@@ -45,7 +45,8 @@ public static class TestGroundScene
         label.AddComponent<FrameCounterLabel>();
     }
 
-    private static GameObject Primitive(string name, PrimitiveShape shape, Color color)
+    /// <summary>An object drawn as a coloured primitive (shared by the development scenes).</summary>
+    internal static GameObject Primitive(string name, PrimitiveShape shape, Color color)
     {
         var go = new GameObject(name);
         var renderer = go.AddComponent<MeshRenderer>();

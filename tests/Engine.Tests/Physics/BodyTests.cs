@@ -127,3 +127,22 @@ public class BodyTests
         Assert.Equal(3f, rb.Velocity.Z, 3);
     }
 }
+
+public class PhysicsLifetimeTests
+{
+    [Fact]
+    public void Objects_can_be_destroyed_and_reparented_after_the_world_quit()
+    {
+        var w = new TestWorld();
+        var ball = PhysicsFixture.Ball("Ball", Vector3.Zero);
+        var zone = PhysicsFixture.Box("Zone", Vector3.Zero, Vector3.One, trigger: true);
+        w.FixedSteps(2);
+        w.Dispose();
+        using (w.World.Enter())
+        {
+            zone.Transform.SetParent(ball.Transform);
+            EngineObject.DestroyImmediate(ball);
+        }
+        Assert.True(ball.IsDestroyed && zone.IsDestroyed);
+    }
+}

@@ -144,4 +144,53 @@ public class ContactTests
         w.FixedSteps(40);
         Assert.True(ball.Transform.Position.Y < -1f);
     }
+
+    [Fact]
+    public void A_body_moved_by_its_transform_raises_collision_contacts_against_static_props()
+    {
+        using var w = new TestWorld();
+        var prop = PhysicsFixture.Box("Prop", new Vector3(3f, 0f, 0f), Vector3.One);
+        prop.Tag = "Prop";
+        var boulder = PhysicsFixture.Ball("Boulder", Vector3.Zero);
+        boulder.GetComponent<Rigidbody>()!.UseGravity = false;
+        var log = boulder.AddComponent<ContactLog>();
+        foreach (var x in new[] { 1f, 2.2f, 2.4f, 6f })
+        {
+            boulder.Transform.Position = new Vector3(x, 0f, 0f);
+            w.FixedSteps(1);
+        }
+        Assert.Equal(new[] { "CollisionEnter:Prop", "CollisionStay:Prop", "CollisionExit:Prop" }, log.Events);
+    }
+
+    [Fact]
+    public void Turning_a_resting_body_into_a_trigger_ends_its_collision_and_lets_it_fall_through()
+    {
+        using var w = new TestWorld();
+        var ground = PhysicsFixture.Ground();
+        var groundLog = ground.AddComponent<ContactLog>();
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 0.5f, 0f));
+        w.FixedSteps(10);
+        Assert.Equal(1, groundLog.Count("CollisionEnter:Ball"));
+
+        ball.GetComponent<SphereCollider>()!.IsTrigger = true;
+        w.FixedSteps(1);
+        Assert.Equal(new[] { "CollisionExit:Ball", "TriggerEnter:Ball" }, groundLog.Events.Where(e => !e.Contains("Stay")).Skip(1));
+        w.FixedSteps(60);
+        Assert.True(ball.Transform.Position.Y < -2f);
+        Assert.Equal("TriggerExit:Ball", groundLog.Events[^1]);
+    }
+
+    [Fact]
+    public void Collision_exit_fires_when_the_other_collider_is_switched_off()
+    {
+        using var w = new TestWorld();
+        var ground = PhysicsFixture.Ground();
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 0.5f, 0f));
+        var log = ball.AddComponent<ContactLog>();
+        w.FixedSteps(5);
+        ground.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.Equal("CollisionExit:Ground", log.Events[^1]);
+        w.FixedSteps(30);
+        Assert.True(ball.Transform.Position.Y < 0f);
+    }
 }

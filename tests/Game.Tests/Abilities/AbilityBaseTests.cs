@@ -152,8 +152,6 @@ public sealed class AbilityBaseTests : IDisposable
     [Fact]
     public void The_enemy_teams_layer_joins_the_search_mask()
     {
-        if (LayerMask.NameToLayer("Team1") < 0) LayerMask.Define(20, "Team1");
-        if (LayerMask.NameToLayer("Team2") < 0) LayerMask.Define(21, "Team2");
         var (caster, _) = _w.Avatar();
         caster.TeamId = 1;
         var ability = Shot();

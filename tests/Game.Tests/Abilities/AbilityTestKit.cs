@@ -12,6 +12,7 @@ public sealed class AbilityWorld : IDisposable
 
     public AbilityWorld(int seed = 1)
     {
+        GameSetup.Initialise();
         World = new World(seed: seed) { RethrowErrors = true };
         World.MakeCurrent();
     }
