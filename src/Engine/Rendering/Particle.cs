@@ -26,6 +26,9 @@ public struct Particle
     public readonly float Life01 => Lifetime <= 0f ? 1f : Math.Clamp(Age / Lifetime, 0f, 1f);
 }
 
+/// <summary>Where a particle hit something and the collider it hit (null for the collision plane).</summary>
+public readonly record struct ParticleCollision(Vector3 Point, Physics.Collider? Other);
+
 /// <summary>A number of particles emitted at once at a time into each cycle.</summary>
 public readonly record struct ParticleBurst(float Time, int Count);
 
