@@ -13,8 +13,11 @@ public sealed record DesktopOptions
     public string? Server { get; init; }
     public string? Scene { get; init; }
 
+    /// <summary>Stores the player's choice of on-screen controls (true) or keyboard and mouse (false); null leaves it.</summary>
+    public bool? TouchControls { get; init; }
+
     public const string Usage =
-        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME]";
+        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--touch-controls on|off]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -59,6 +62,11 @@ public sealed record DesktopOptions
                     var scene = Value();
                     if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name."; return null; }
                     o = o with { Scene = scene };
+                    break;
+                case "--touch-controls":
+                    var touch = Value();
+                    if (touch is not ("on" or "off")) { error = "--touch-controls needs on or off."; return null; }
+                    o = o with { TouchControls = touch == "on" };
                     break;
                 case "--help" or "-h":
                     error = Usage;

@@ -1,5 +1,6 @@
 using Qel.Engine;
 using Qel.Game;
+using Qel.Game.Avatar.Input;
 using Qel.Rooms;
 
 namespace Qel.Desktop;
@@ -12,6 +13,7 @@ internal static class GameWorld
         GameSetup.Initialise();
         var world = new World(options.DataDirectory, options.Seed);
         world.MakeCurrent();
+        if (options.TouchControls is { } touch) DesktopControls.OnScreenControls = touch;
         if (options.Server is { } address) RoomHosting.UseServer(world, address);
         else RoomHosting.UseEmbeddedServer(world);
         return world;

@@ -1,6 +1,8 @@
+using Qel.Desktop.Audio;
 using Qel.Desktop.Input;
 using Qel.Desktop.Rendering;
 using Qel.Engine;
+using Qel.Engine.Audio;
 using Qel.Engine.Input;
 using Raylib_cs;
 
@@ -27,6 +29,8 @@ internal static class WindowHost
             using var world = GameWorld.Create(options);
             world.OpenUrlHandler = url => Raylib.OpenURL(url);
             world.GetSystem<InputSystem>().Backend = new RaylibInputBackend();
+            var audio = RaylibAudioBackend.TryOpen();
+            if (audio is not null) world.GetSystem<AudioSystem>().Backend = audio;
             var renderer = world.AddSystem(new RaylibRenderer());
             Raylib.SetTargetFPS(world.TargetFrameRate);
             GameWorld.LoadFirstScene(world, options);
@@ -46,6 +50,7 @@ internal static class WindowHost
             }
             world.Quit();
             renderer.Unload();
+            audio?.Close();
             return world.CallbackErrors == 0 ? 0 : 1;
         }
         finally

@@ -29,6 +29,7 @@ public static class GameSetup
             ArenaScene.Register();
             HeroTemplates.Register();
             AbilityTemplates.Register();
+            UIGalleryScene.Register();
         }
     }
 }

@@ -36,5 +36,6 @@ internal sealed class RaylibInputBackend : IInputBackend
         var mouse = Raylib.GetMousePosition();
         input.RawMousePosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
         input.RawScrollDelta += Raylib.GetMouseWheelMoveV();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.TypeCharacters(char.ConvertFromUtf32(c));
     }
 }

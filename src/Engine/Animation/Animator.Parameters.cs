@@ -21,27 +21,41 @@ public sealed partial class Animator
     /// <summary>Whether the controller has a parameter of this name.</summary>
     public bool HasParameter(string name) => _indexByHash.ContainsKey(StringToHash(name));
 
+    /// <summary>Sets a bool parameter by name.</summary>
     public void SetBool(string name, bool value) => Set(StringToHash(name), name, AnimatorParameterType.Bool, value ? 1f : 0f);
+    /// <summary>Sets a bool parameter by name hash.</summary>
     public void SetBool(int hash, bool value) => Set(hash, null, AnimatorParameterType.Bool, value ? 1f : 0f);
+    /// <summary>Reads a bool parameter by name.</summary>
     public bool GetBool(string name) => Get(StringToHash(name), name, AnimatorParameterType.Bool) != 0f;
+    /// <summary>Reads a bool parameter by name hash.</summary>
     public bool GetBool(int hash) => Get(hash, null, AnimatorParameterType.Bool) != 0f;
 
+    /// <summary>Sets an int parameter by name.</summary>
     public void SetInteger(string name, int value) => Set(StringToHash(name), name, AnimatorParameterType.Int, value);
+    /// <summary>Sets an int parameter by name hash.</summary>
     public void SetInteger(int hash, int value) => Set(hash, null, AnimatorParameterType.Int, value);
+    /// <summary>Reads an int parameter by name.</summary>
     public int GetInteger(string name) => (int)Get(StringToHash(name), name, AnimatorParameterType.Int);
+    /// <summary>Reads an int parameter by name hash.</summary>
     public int GetInteger(int hash) => (int)Get(hash, null, AnimatorParameterType.Int);
 
+    /// <summary>Sets a float parameter by name.</summary>
     public void SetFloat(string name, float value) => Set(StringToHash(name), name, AnimatorParameterType.Float, value);
+    /// <summary>Sets a float parameter by name hash.</summary>
     public void SetFloat(int hash, float value) => Set(hash, null, AnimatorParameterType.Float, value);
+    /// <summary>Reads a float parameter by name.</summary>
     public float GetFloat(string name) => Get(StringToHash(name), name, AnimatorParameterType.Float);
+    /// <summary>Reads a float parameter by name hash.</summary>
     public float GetFloat(int hash) => Get(hash, null, AnimatorParameterType.Float);
 
     /// <summary>Sets a trigger; it stays set until a transition that tests it is taken, or until reset.</summary>
     public void SetTrigger(string name) => Set(StringToHash(name), name, AnimatorParameterType.Trigger, 1f);
+    /// <summary>Sets a trigger by name hash.</summary>
     public void SetTrigger(int hash) => Set(hash, null, AnimatorParameterType.Trigger, 1f);
 
     /// <summary>Clears a pending trigger.</summary>
     public void ResetTrigger(string name) => Set(StringToHash(name), name, AnimatorParameterType.Trigger, 0f);
+    /// <summary>Clears a pending trigger by name hash.</summary>
     public void ResetTrigger(int hash) => Set(hash, null, AnimatorParameterType.Trigger, 0f);
 
     /// <summary>Whether a trigger is set and not yet consumed.</summary>

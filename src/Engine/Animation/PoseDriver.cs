@@ -27,7 +27,8 @@ public sealed class PoseDriver : Behaviour
     protected internal override void LateUpdate()
     {
         Animator ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>() ?? GetComponentInParent<Animator>();
-        if (Animator is null || Poses is null || Layer >= Animator.LayerCount) return;
+        // A disabled animator (a ragdoll, say) leaves the parts to whatever moves them now.
+        if (Animator is null || Poses is null || !Animator.IsActiveAndEnabled || Layer >= Animator.LayerCount) return;
         _offsets.Clear();
         float blend = Animator.IsInTransition(Layer) ? Animator.GetTransitionProgress(Layer) : 0f;
         Gather(Animator.GetCurrentAnimatorStateInfo(Layer), 1f - blend);
@@ -61,7 +62,7 @@ public sealed class PoseDriver : Behaviour
     private Transform? Part(string path)
     {
         if (_rest.TryGetValue(path, out var known)) return known.Part.IsDestroyed ? null : known.Part;
-        var part = Transform.Find(path);
+        var part = path.Length == 0 ? Transform : Transform.Find(path);
         if (part is null)
         {
             if (_missing.Add(path)) Log.Warning($"{Name} has no part \"{path}\" to pose.");

@@ -5,7 +5,7 @@ namespace Qel.Engine.Animation;
 /// <summary>One curve moving one part of a model over a state's play (curve time 0..1 is the state's normalised time).</summary>
 public sealed class PartMotion
 {
-    /// <summary>Path of the part below the posed object ("Model/ArmR").</summary>
+    /// <summary>Path of the part below the posed object ("Model/ArmR"); empty moves the posed object itself.</summary>
     [JsonPropertyName("part")] public string Part { get; set; } = "";
 
     /// <summary>What the curve moves.</summary>

@@ -47,6 +47,14 @@ public sealed class InputSystem : WorldSystem
     /// <summary>Scroll delta of this frame.</summary>
     public Vector2 ScrollDelta { get; private set; }
 
+    private bool _mouseTouching;
+
+    /// <summary>Finger id the left mouse button takes while <see cref="MouseAsTouch"/> is on.</summary>
+    public const int MouseFingerId = 0;
+
+    /// <summary>Whether the left mouse button also acts as one finger (on-screen controls played with a mouse).</summary>
+    public bool MouseAsTouch { get; set; }
+
     /// <summary>Touches of this frame, in finger-id order; a lifted finger appears once more with phase Ended.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -100,6 +108,7 @@ public sealed class InputSystem : WorldSystem
         RawScrollDelta = Vector2.Zero;
         InputString = _rawChars.ToString();
         _rawChars.Clear();
+        MouseToTouch();
         UpdateTouches();
         foreach (var axis in new[] { "Horizontal", "Vertical" })
         {
@@ -110,6 +119,14 @@ public sealed class InputSystem : WorldSystem
             value = target > value ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
             _axisValues[axis] = value;
         }
+    }
+
+    private void MouseToTouch()
+    {
+        bool down = MouseAsTouch && _rawMouse[0];
+        if (down) _rawTouches[MouseFingerId] = RawMousePosition;
+        else if (_mouseTouching) _rawTouches.Remove(MouseFingerId);
+        _mouseTouching = down;
     }
 
     private void UpdateTouches()

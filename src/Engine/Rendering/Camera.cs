@@ -64,6 +64,25 @@ public sealed class Camera : Behaviour
         return new Vector2(0.5f + v.X / (z * tan * Aspect) * 0.5f, 0.5f + v.Y / (z * tan) * 0.5f);
     }
 
+    /// <summary>The world point at viewport coordinates (0..1 from the bottom-left) and a depth along the view.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        var view = new Vector3((viewport.X - 0.5f) * 2f * tan * Aspect * viewport.Z, (viewport.Y - 0.5f) * 2f * tan * viewport.Z, viewport.Z);
+        return Transform.Position + Vector3.Transform(view, Transform.Rotation);
+    }
+
+    /// <summary>The world point at a screen pixel (bottom-left origin) and a depth along the view.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    /// <summary>Screen pixels (bottom-left origin) to viewport coordinates, keeping the depth.</summary>
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+        => new(screen.X / Math.Max(1f, World.ScreenSize.X), screen.Y / Math.Max(1f, World.ScreenSize.Y), screen.Z);
+
+    /// <summary>The ray from the camera through viewport coordinates.</summary>
+    public Ray ViewportPointToRay(Vector2 viewport)
+        => ScreenPointToRay(new Vector2(viewport.X * Math.Max(1f, World.ScreenSize.X), viewport.Y * Math.Max(1f, World.ScreenSize.Y)));
+
     /// <summary>The ray from the camera through a screen pixel (bottom-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {

@@ -14,9 +14,13 @@ public sealed class LineRenderer : Renderer
     /// <summary>Whether the last point joins the first.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>Width at the first point.</summary>
     public float StartWidth { get; set; } = 0.1f;
+    /// <summary>Width at the last point.</summary>
     public float EndWidth { get; set; } = 0.1f;
+    /// <summary>Colour at the first point.</summary>
     public Color StartColor { get; set; } = Color.White;
+    /// <summary>Colour at the last point.</summary>
     public Color EndColor { get; set; } = Color.White;
 
     /// <summary>Replaces the points.</summary>

@@ -89,8 +89,14 @@ public sealed class ParticleSystem : Renderer
     /// <summary>World height of a ground plane that particles die on (raising <see cref="ParticleCollided"/>), or null for none.</summary>
     public float? CollisionPlaneHeight { get; set; }
 
-    /// <summary>Raised with the world point where a particle hit the collision plane.</summary>
-    public event Action<Vector3>? ParticleCollided;
+    /// <summary>Whether particles die on the colliders of <see cref="CollisionLayers"/> (raising <see cref="ParticleCollided"/>).</summary>
+    public bool CollidesWithWorld { get; set; }
+
+    /// <summary>Layers whose colliders particles hit (trigger colliders are passed through).</summary>
+    public int CollisionLayers { get; set; } = Physics.Physics.AllLayers;
+
+    /// <summary>Raised when a particle hits the collision plane or a collider, with where and what it hit.</summary>
+    public event Action<ParticleCollision>? ParticleCollided;
 
     // ---- state ----
 
@@ -278,17 +284,27 @@ public sealed class ParticleSystem : Renderer
             var p = _particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) { _particles.RemoveAt(i); continue; }
+            var before = WorldPosition(p);
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
-            if (CollisionPlaneHeight is float ground && WorldPosition(p).Y <= ground)
+            if (Collision(before, WorldPosition(p)) is { } hit)
             {
                 _particles.RemoveAt(i);
-                ParticleCollided?.Invoke(WorldPosition(p));
+                ParticleCollided?.Invoke(hit);
                 continue;
             }
             Look(ref p);
             _particles[i] = p;
         }
+    }
+
+    private ParticleCollision? Collision(Vector3 from, Vector3 to)
+    {
+        if (CollidesWithWorld && Physics.Physics.Linecast(from, to, out var hit, CollisionLayers, Physics.QueryTriggerInteraction.Ignore))
+            return new ParticleCollision(hit.Point, hit.Collider);
+        if (CollisionPlaneHeight is float ground && to.Y <= ground)
+            return new ParticleCollision(to, null);
+        return null;
     }
 
     private void Look(ref Particle p)

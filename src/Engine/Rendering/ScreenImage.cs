@@ -95,7 +95,7 @@ public interface IScreenReader
 /// <summary>Screen captures asked for this frame, served by the host after the frame is drawn.</summary>
 public sealed class ScreenCapture : WorldSystem
 {
-    private readonly List<(string Path, Action<bool>? Done)> _pending = new();
+    private readonly List<(string Path, Action<bool>? Done, long Frame)> _pending = new();
 
     public override int Order => 900;
 
@@ -110,7 +110,10 @@ public sealed class ScreenCapture : WorldSystem
     /// <paramref name="done"/> learns whether it was written.
     /// </summary>
     public static void CaptureScreenshot(string path, Action<bool>? done = null)
-        => World.RequireCurrent().GetSystem<ScreenCapture>()._pending.Add((path, done));
+    {
+        var world = World.RequireCurrent();
+        world.GetSystem<ScreenCapture>()._pending.Add((path, done, world.Clock.FrameCount));
+    }
 
     /// <summary>Reads the screen once and writes every pending capture (called by the host after drawing).</summary>
     public void ServePending()
@@ -122,7 +125,7 @@ public sealed class ScreenCapture : WorldSystem
         try { image = Reader?.ReadScreen(); }
         catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"The screen could not be read: {e.Message}"); }
         byte[]? png = image?.EncodeToPng();
-        foreach (var (path, done) in requests)
+        foreach (var (path, done, _) in requests)
         {
             bool ok = png is not null && Write(path, png);
             done?.Invoke(ok);
@@ -147,12 +150,14 @@ public sealed class ScreenCapture : WorldSystem
         }
     }
 
+    /// <summary>Captures nobody served through a whole drawn frame fail: there is no screen (headless runs).</summary>
     protected internal override void EndOfFrame()
     {
-        if (_pending.Count == 0 || Reader is not null) return;
+        var frame = World.Clock.FrameCount;
+        var stale = _pending.Where(p => p.Frame < frame).ToList();
+        if (stale.Count == 0) return;
         Log.Warning("Screen capture asked for without a screen; nothing was saved.");
-        var requests = _pending.ToArray();
-        _pending.Clear();
-        foreach (var (_, done) in requests) done?.Invoke(false);
+        _pending.RemoveAll(p => p.Frame < frame);
+        foreach (var (_, done, _) in stale) done?.Invoke(false);
     }
 }

@@ -43,6 +43,9 @@ public sealed class TrueTypeMetrics : IFontMetrics
 
     private TrueTypeMetrics() { }
 
+    /// <summary>Ascent plus descent per em: a renderer that sizes fonts by that height multiplies an em size by this.</summary>
+    public float PixelHeightPerEm { get; private set; } = 1.17f;
+
     /// <summary>Reads a font file; null when it is missing or not a TrueType font this reader understands.</summary>
     public static TrueTypeMetrics? TryLoad(string file)
     {
@@ -100,6 +103,7 @@ public sealed class TrueTypeMetrics : IFontMetrics
             throw new FormatException("a table the layout needs is missing");
         _unitsPerEm = U16(d, head + 18);
         _lineHeight = (S16(d, hhea + 4) - S16(d, hhea + 6) + S16(d, hhea + 8)) / _unitsPerEm;
+        PixelHeightPerEm = (S16(d, hhea + 4) - S16(d, hhea + 6)) / _unitsPerEm;
         int metrics = U16(d, hhea + 34);
         _advances = new ushort[metrics];
         for (int i = 0; i < metrics; i++) _advances[i] = U16(d, hmtx + i * 4);

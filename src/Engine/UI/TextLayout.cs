@@ -27,7 +27,8 @@ public static class TextLayout
     public static TextLayoutResult Layout(IReadOnlyList<TextRun> runs, Color baseColor, float fontSize, Vector2 box, TextAnchor anchor,
         HorizontalWrapMode wrap, VerticalWrapMode vertical, float lineSpacing, IFontMetrics metrics)
     {
-        var lines = BreakLines(Pieces(runs, baseColor, fontSize, metrics), wrap == HorizontalWrapMode.Wrap ? box.X : float.PositiveInfinity);
+        var lineWidth = wrap == HorizontalWrapMode.Wrap ? box.X : float.PositiveInfinity;
+        var lines = BreakLines(SplitLongWords(Pieces(runs, baseColor, fontSize, metrics), lineWidth, fontSize, metrics), lineWidth);
         var lineHeight = metrics.LineHeight(fontSize) * lineSpacing;
         int shown = lines.Count;
         bool truncated = false;
@@ -71,7 +72,7 @@ public static class TextLayout
         var pieces = new List<Piece>();
         foreach (var run in runs)
         {
-            var color = run.Color ?? baseColor;
+            var color = run.Color is { } tagged ? tagged with { A = tagged.A * baseColor.A } : baseColor;
             if (run.Sprite is { } sprite)
             {
                 pieces.Add(new Piece("", color, sprite, fontSize, false, false));
@@ -91,6 +92,27 @@ public static class TextLayout
             }
         }
         return pieces;
+    }
+
+    /// <summary>Cuts words wider than a whole line into pieces that fit, so a long name still wraps.</summary>
+    private static List<Piece> SplitLongWords(List<Piece> pieces, float width, float fontSize, IFontMetrics metrics)
+    {
+        if (float.IsPositiveInfinity(width) || width <= 0) return pieces;
+        var result = new List<Piece>(pieces.Count);
+        foreach (var p in pieces)
+        {
+            if (p.IsSpace || p.IsBreak || p.Sprite is not null || p.Width <= width + 0.01f || p.Text.Length < 2) { result.Add(p); continue; }
+            int start = 0;
+            while (start < p.Text.Length)
+            {
+                int end = start + 1;
+                while (end < p.Text.Length && metrics.Measure(p.Text[start..(end + 1)], fontSize) <= width + 0.01f) end++;
+                var part = p.Text[start..end];
+                result.Add(p with { Text = part, Width = metrics.Measure(part, fontSize) });
+                start = end;
+            }
+        }
+        return result;
     }
 
     private static List<List<Piece>> BreakLines(List<Piece> pieces, float width)

@@ -1,6 +1,9 @@
 using System.Collections;
+using System.Globalization;
 using Qel.Engine;
+using Qel.Engine.Rendering;
 using Qel.Game.Abilities;
+using Qel.Game.Avatar.Hud;
 using Qel.Game.Match;
 using Qel.Rooms.Client;
 
@@ -28,6 +31,7 @@ public partial class CharacterHealth
             lastHitAbilityId = hit.AbilityId;
             Log.Info($"Took damage from: {hit.AttackerId} from ability {hit.AbilityId} amount {hit.Damage}");
             currentHealth = HealthRules.AfterHit(currentHealth, hit.Damage, dot, floorAtOne: true);
+            ShowDamageNumber(hit.Damage);
             if (isAlive) CheckCurrentHealth(hit.AttackerId);
             barValue = currentHealth;
         }
@@ -177,6 +181,11 @@ public partial class CharacterHealth
         barValue = currentHealth;
         inCombat = true;
         inCombatTimer = 0f;
+        if (!NPC) ShowDamageNumber(amount);
         if (isAlive) CheckCurrentHealth(DamagePayload.NoAttacker);
     }
+
+    /// <summary>Pops the damage taken as a red number over the character.</summary>
+    private void ShowDamageNumber(int amount)
+        => TextMeshManager.instance?.SpawnTextAtWorldPosition(Transform.Position, amount.ToString(CultureInfo.InvariantCulture), Color.Red);
 }

@@ -117,8 +117,10 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
 
     protected override void Update()
     {
-        if (currentHealth > 0 || characterState == CharacterState.Dead) return;
+        if (currentHealth > 0) return;
         characterState = CharacterState.Dead;
+        if (dropped) return;
+        dropped = true;
         WeaponsDropped?.Invoke();
     }
 

@@ -62,6 +62,8 @@ public partial class CharacterMovement : Behaviour
         _rigidbody ??= GetComponent<Rigidbody>();
         _view = GetComponent<NetworkView>();
         _photonPlayerManager ??= GetComponent<PhotonPlayerManager>();
+        // A bot made from a hero template is a bot all the same: it must never take the local player's input.
+        if (AvatarSpawnData.From(_view?.InstantiationData) is { IsBot: true }) isNPC = true;
     }
 
     private bool _subscribed;

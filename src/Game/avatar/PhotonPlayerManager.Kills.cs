@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Qel.Engine;
+using Qel.Engine.Physics;
 using Qel.Game.Match;
 using Qel.Game.Progression;
 using Qel.Rooms.Client;
@@ -165,8 +166,29 @@ public partial class PhotonPlayerManager
 
     private void TakeVictoryPose()
     {
+        var animation = GetComponent<PlayerAnimation>();
+        animation?.SetAnimationInt("AbilityTier", 4);
+        animation?.SetAnimationTrigger("VictoryTrigger");
+        GetComponent<HeldWeapon>()?.RemoveWeaponOnDeath();
+        StartRoutine(KeepKinematic());
         if (_characterHealth is not null) _characterHealth.invulnerable = true;
         matchEndFrozen = true;
-        Transform.LookAt(Transform.Position + new Vector3(0, 0, -1));
+
+        var movement = GetComponent<CharacterMovement>();
+        movement?.SetLookAtRotation(Transform.Position + new Vector3(0, 0, -1));
+        if (movement is null) Transform.LookAt(Transform.Position + new Vector3(0, 0, -1));
+        movement?.ResetVelocity();
+        movement?.AllowMovement(false);
+        movement?.AllowRotation(false);
+        if (GetComponent<Rigidbody>() is { } body) body.Constraints = RigidbodyConstraints.FreezeAll;
+    }
+
+    private IEnumerator KeepKinematic()
+    {
+        while (true)
+        {
+            if (GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+            yield return Wait.FixedStep;
+        }
     }
 }

@@ -43,6 +43,7 @@ public class PlayerAnimation : Behaviour
         rigidbody ??= GetComponent<Rigidbody>();
         _animator ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         _animationIdList ??= DataAssets.Load<AnimationIdList>(AnimationIdList.DefaultPath);
+        if (AvatarSpawnData.From(_photonview?.InstantiationData) is { IsBot: true }) _NPC = true;
     }
 
     protected override void Start()

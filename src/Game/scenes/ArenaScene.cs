@@ -2,10 +2,12 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Physics;
 using Qel.Engine.Rendering;
+using Qel.Game.Avatar.Hud;
 using Qel.Game.Avatar.Input;
 using Qel.Game.Lane;
 using Qel.Game.Match;
 using Qel.Game.Scenes.Arena;
+using Qel.Game.Templates;
 
 namespace Qel.Game.Scenes;
 
@@ -61,16 +63,17 @@ public static class ArenaScene
         match.AddComponent<Moba_MobaController>().matchStarted = true;
         match.AddComponent<UIController>();
         match.AddComponent<MessageFeed>();
-        var input = match.AddComponent<InputManager>();
-        input.useMobileControls = false;
-        input.useKeyboardMovement = true;
+        match.AddComponent<TextMeshManager>().textPrefab = Resources.Load(FloatingTextTemplate.Path);
+        match.AddComponent<ParticleManager>();
         match.AddComponent<ArenaTestDamage>();
         match.AddComponent<ArenaSession>();
+
+        MatchInput.Build();
 
         var help = new GameObject("Help");
         var text = help.AddComponent<ScreenText>();
         text.Position = new Vector2(12, 10);
-        text.Text = "Arena: move with WASD or the arrows, K deals test damage to the nearest hero";
+        text.Text = "Arena: move with WASD or the arrows, drag the right side to turn the camera, K deals test damage to the nearest hero";
     }
 
     private static GameObject Box(string name, Vector3 position, Vector3 size, Color color)

@@ -36,8 +36,10 @@ public static class GalleryScene
 
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 6.5f, -9f);
-        camera.Transform.Forward = new Vector3(0, 0.6f, 3.5f) - camera.Transform.Position;
+        camera.AddComponent<CameraBrain>();
+        var view = new GameObject("CM gallery").AddComponent<VirtualCamera>();
+        view.Transform.Position = new Vector3(0, 6.5f, -9f);
+        view.Transform.Forward = new Vector3(0, 0.6f, 3.5f) - view.Transform.Position;
     }
 
     private static void Hero(int index)

@@ -35,4 +35,30 @@ public class TouchTests
         t.Step();
         Assert.Equal("", Qel.Engine.Input.Input.InputString);
     }
+
+    [Fact]
+    public void The_mouse_acts_as_one_finger_only_when_asked()
+    {
+        using var t = new TestWorld();
+        var input = t.World.GetSystem<InputSystem>();
+        input.RawMousePosition = new Vector2(100, 200);
+        input.SetMouseButton(0, true);
+        t.Step();
+        Assert.Empty(input.Touches);
+        input.SetMouseButton(0, false);
+        t.Step();
+
+        input.MouseAsTouch = true;
+        input.SetMouseButton(0, true);
+        t.Step();
+        Assert.Equal(new Touch(InputSystem.MouseFingerId, new Vector2(100, 200), Vector2.Zero, TouchPhase.Began), Assert.Single(input.Touches));
+        input.RawMousePosition = new Vector2(130, 200);
+        t.Step();
+        Assert.Equal(TouchPhase.Moved, input.Touches[0].Phase);
+        input.SetMouseButton(0, false);
+        t.Step();
+        Assert.Equal(TouchPhase.Ended, input.Touches[0].Phase);
+        t.Step();
+        Assert.Empty(input.Touches);
+    }
 }

@@ -117,7 +117,7 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void Particles_reaching_the_collision_plane_die_and_report_where()
     {
-        var hits = new List<Vector3>();
+        var hits = new List<ParticleCollision>();
         var ps = Make(p =>
         {
             p.EmissionRate = 0f;
@@ -132,7 +132,34 @@ public sealed class ParticleSystemTests : IDisposable
         ps.Emit(4);
         world.Step(30);
         Assert.Equal(4, hits.Count);
-        Assert.All(hits, h => Assert.Equal(3f, h.X, 3));
+        Assert.All(hits, h => Assert.Equal(3f, h.Point.X, 3));
+        Assert.All(hits, h => Assert.Null(h.Other));
         Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Particles_that_collide_with_the_world_die_on_the_collider_they_meet()
+    {
+        var roof = new GameObject("Roof");
+        roof.Transform.Position = new Vector3(0, 3, 0);
+        var box = roof.AddComponent<Qel.Engine.Physics.BoxCollider>();
+        box.Size = new Vector3(4, 0.2f, 4);
+        var hits = new List<ParticleCollision>();
+        var ps = Make(p =>
+        {
+            p.EmissionRate = 0f;
+            p.StartSpeed = 10f;
+            p.Shape = ParticleShape.Point;
+            p.CollidesWithWorld = true;
+            p.SimulationSpace = SimulationSpace.World;
+        });
+        ps.GameObject.Transform.Rotation = Euler.FromEuler(-90, 0, 0);
+        ps.ParticleCollided += hits.Add;
+        world.Step();
+        ps.Emit(3);
+        world.Step(30);
+        Assert.Equal(3, hits.Count);
+        Assert.All(hits, h => Assert.Same(box, h.Other));
+        Assert.All(hits, h => Assert.Equal(2.9f, h.Point.Y, 2));
     }
 }

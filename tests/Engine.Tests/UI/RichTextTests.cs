@@ -68,6 +68,10 @@ public class RichTextTests
         Assert.DoesNotContain(truncated.Runs, r => r.Text == "cccc");
         var overflow = TextLayout.Layout(runs, Color.White, 10, new Vector2(50, 12), TextAnchor.UpperLeft, HorizontalWrapMode.Overflow, VerticalWrapMode.Truncate, 1, metrics);
         Assert.Equal(1, overflow.Lines);
+        // A word wider than the line (a long player name) is cut to fit instead of running past the edge.
+        var longName = TextLayout.Layout(RichText.Parse(new string((char)87, 20), false, Sheet()), Color.White, 10, new Vector2(50, 100), TextAnchor.UpperLeft, HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, 1, metrics);
+        Assert.Equal(3, longName.Lines);
+        Assert.All(longName.Runs, r => Assert.True(r.Offset.X + r.Width <= 50.01f));
     }
 
     [Fact]

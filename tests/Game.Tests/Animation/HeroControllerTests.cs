@@ -65,6 +65,9 @@ public sealed class HeroControllerTests : IDisposable
             Assert.Equal(state, Step(0.1f));
             Assert.Equal("Run", Step(1f));
         }
+        _animator.SetTrigger("AttackHold");
+        Assert.Equal("Attack1", Step(0.1f));
+        Assert.Equal("Run", Step(1f));
         _animator.SetBool("Moving", false);
         _animator.SetTrigger("TakeDamage");
         Assert.Equal("Hit", Step(0.1f));

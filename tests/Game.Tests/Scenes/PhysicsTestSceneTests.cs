@@ -35,3 +35,18 @@ public sealed class PhysicsTestSceneTests : IDisposable
         Assert.True(graph.WalkableNodes.Count < graph.Nodes.Count);
     }
 }
+
+public sealed class GamePhysicsSettingsTests
+{
+    [Fact]
+    public void Start_up_names_the_physics_layers_from_the_content_file()
+    {
+        GameSetup.Initialise();
+        Assert.Equal(9, LayerMask.NameToLayer("PlayerLayer"));
+        Assert.Equal(23, LayerMask.NameToLayer("BreakableObjectLayer"));
+        Assert.True(LayerMask.NameToLayer("RedTrigger") > 0);
+        using var world = new World(seed: 1);
+        using var _ = world.Enter();
+        Assert.True(Qel.Engine.Physics.Physics.GetIgnoreLayerCollision(LayerMask.NameToLayer("Team1"), LayerMask.NameToLayer("Team1")));
+    }
+}

@@ -1,7 +1,10 @@
+using System.Globalization;
 using Qel.Engine;
 using Qel.Engine.Input;
 using Qel.Game.Abilities;
+using Qel.Engine.Rendering;
 using Qel.Game.Avatar;
+using Qel.Game.Avatar.Hud;
 using Qel.Game.Match;
 using Qel.Rooms.Client;
 
@@ -34,6 +37,8 @@ public sealed class ArenaTestDamage : Behaviour
         if (nearest is null) return false;
         var payload = new DamagePayload(TestDamage, ownView.ViewId, 0).Encode();
         nearest.View!.RPC("RPC_TakeDamage", RpcTarget.AllViaServer, payload, false);
+        // Damage dealt shows white on the dealer's client, as an ability's hit does.
+        TextMeshManager.instance?.SpawnTextAtWorldPosition(nearest.Transform.Position, TestDamage.ToString(CultureInfo.InvariantCulture), Color.White);
         return true;
     }
 }

@@ -175,4 +175,22 @@ public sealed class InputManagerTests
         a.Hub.BasicAttackButtonDown();
         Assert.Equal(new[] { "basicAttackButtonDownDelegate" }, a.Take());
     }
+
+    [Fact]
+    public void On_the_desktop_keyboard_and_mouse_are_the_default_and_the_setting_switches_to_the_on_screen_controls()
+    {
+        using var f = new ControlsFixture();
+        MatchControls? controls = null;
+        f.World.Build(() => controls = MatchInput.Build());
+        var hub = InputManager.instance!;
+        Assert.NotSame(f.Hub, hub);
+        Assert.NotNull(controls);
+        Assert.True(hub.usePCControls);
+        Assert.False(hub.useMobileControls);
+
+        DesktopControls.OnScreenControls = true;
+        DesktopControls.Apply(hub);
+        Assert.False(hub.usePCControls);
+        Assert.True(hub.useMobileControls);
+    }
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Engine.Input;
+using Qel.Engine.Rendering;
+using Qel.Game.Abilities;
+using Qel.Game.Avatar;
+using Qel.Game.Avatar.Input;
+using Qel.Game.Match;
+using Qel.Game.Scenes;
+using Qel.Game.Tests.Support;
+using Qel.Rooms.Client;
+
+namespace Qel.Game.Tests.Scenes;
+
+public sealed class ArenaControlsTests : IDisposable
+{
+    private readonly RoomBed _bed = new(1);
+    private BedClient Client => _bed[0];
+
+    public void Dispose() => _bed.Dispose();
+
+    private PhotonPlayerManager LoadArena(bool onScreen)
+    {
+        Client.Run(() =>
+        {
+            DesktopControls.OnScreenControls = onScreen;
+            Client.World.LoadSceneNow(ArenaScene.Name);
+        });
+        _bed.StepUntil(() => Client.Run(() => UIController.instance?.photonPlayerManager is not null));
+        _bed.StepSeconds(2.5); // past the spawn protection
+        return Client.Run(() => UIController.instance!.photonPlayerManager!);
+    }
+
+    private Vector3 HeroPosition(PhotonPlayerManager hero) => Client.Run(() => hero.Transform.Position);
+
+    [Fact]
+    public void The_local_hero_walks_with_the_keyboard_by_default()
+    {
+        var hero = LoadArena(onScreen: false);
+        var start = HeroPosition(hero);
+        Client.Run(() => Client.World.GetSystem<InputSystem>().SetKey(Key.D, true));
+        _bed.StepSeconds(1);
+        Assert.True(HeroPosition(hero).X > start.X + 1);
+    }
+
+    [Fact]
+    public void With_the_on_screen_controls_the_hero_walks_with_the_stick_and_the_ability_sticks_reach_the_hub()
+    {
+        var hero = LoadArena(onScreen: true);
+        var start = HeroPosition(hero);
+        var input = Client.Run(() => Client.World.GetSystem<InputSystem>());
+        var size = Client.Run(() => Client.World.ScreenSize);
+        var press = new Vector2(size.X * 0.15f, size.Y * 0.3f);
+        input.SetTouch(0, press);
+        _bed.Step();
+        input.SetTouch(0, press + new Vector2(0, 80));
+        _bed.StepSeconds(1);
+        Assert.True(HeroPosition(hero).Z > start.Z + 1);
+
+        var presses = 0;
+        Client.Run(() => InputManager.abilityTwoPointerDownDelegate.Add(() => presses++));
+        var special = Client.Run(() => FindObjectsOfType<FixedJoystick>().Single(s => s.joystickAbilityType == AbilityType.Special).Transform.Position);
+        input.SetTouch(1, new Vector2(special.X, special.Y));
+        _bed.Step();
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
+    public void Damage_to_the_own_hero_pops_a_red_number_over_it_that_floats_and_goes()
+    {
+        var hero = LoadArena(onScreen: false);
+        var heroView = Client.Run(() => hero.View!.ViewId);
+        var attacker = Client.Run(() => FindObjectsOfType<CharacterHealth>().First(h => h.GameObject != hero.GameObject).View!.ViewId);
+        Client.Call(heroView, "RPC_TakeDamage", RpcTarget.AllViaServer, new DamagePayload(42, attacker, 0).Encode(), false);
+        _bed.StepUntil(() => Client.Run(() => FindObjectsOfType<WorldText>().Any(t => t.Text == "42")));
+        var number = Client.Run(() => FindObjectsOfType<WorldText>().Single(t => t.Text == "42"));
+        Assert.Equal(Color.Red with { A = number.Color.A }, number.Color);
+        var at = HeroPosition(hero);
+        Assert.InRange(Client.Run(() => number.Transform.Position.Y), at.Y + 1.9f, at.Y + 2.5f);
+        _bed.StepSeconds(0.8);
+        Assert.True(Client.Run(() => number.IsDestroyed));
+    }
+
+    private static List<T> FindObjectsOfType<T>() where T : Component => EngineObject.FindObjectsOfType<T>();
+}
