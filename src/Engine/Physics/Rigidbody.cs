@@ -249,7 +249,8 @@ public sealed class Rigidbody : Behaviour
 
     internal void KeepVelocities()
     {
-        if (Body is null) return;
+        // After the world quit the simulation is gone and its bodies can no longer be read.
+        if (Body is null || !Body.IsValid || InWorld is { Sim.IsDisposed: true }) return;
         _velocity = Body.Velocity.ToV();
         _angularVelocity = Body.AngularVelocity.ToV();
     }

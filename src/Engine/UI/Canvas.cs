@@ -14,8 +14,22 @@ public sealed class Canvas : Behaviour
 {
     private static readonly WorldLocal<List<Canvas>> Live = new();
 
-    /// <summary>Screen or world placement.</summary>
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>Screen or world placement; turning a screen canvas into a world one drops the screen fitting (origin, unit scale).</summary>
+    public RenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (_renderMode == value) return;
+            var wasFitted = _renderMode == RenderMode.ScreenSpaceOverlay && IsRootCanvas;
+            _renderMode = value;
+            if (!wasFitted || value != RenderMode.WorldSpace) return;
+            Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            Transform.LocalScale = System.Numerics.Vector3.One;
+        }
+    }
 
     /// <summary>The layout size the interface is designed for.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
@@ -110,8 +124,9 @@ public sealed class Canvas : Behaviour
         var rt = RectTransform;
         var screen = World.ScreenSize;
         var s = ScaleFactor;
-        rt.LocalScale = new Vector3(s, s, 1f);
-        rt.LocalRotation = Quaternion.Identity;
+        var scale = new Vector3(s, s, 1f);
+        if (rt.LocalScale != scale) rt.LocalScale = scale;
+        if (rt.LocalRotation != Quaternion.Identity) rt.LocalRotation = Quaternion.Identity;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = screen / s;
         rt.AnchoredPosition = screen / 2f;

@@ -5,7 +5,8 @@ namespace Qel.Engine.UI;
 
 /// <summary>
 /// Routes pointers to the UI: each frame every touch (by finger id) and the mouse (id -1) is hit-tested against the
-/// enabled screen canvases, and down, up, click, enter, exit, drag and scroll go to the topmost element under it,
+/// enabled canvases (world canvases through the main camera), and down, up, click, enter, exit, drag and scroll go to
+/// the topmost element under it,
 /// or to the nearest parent that handles the event.
 /// </summary>
 public sealed class EventSystem : WorldSystem
@@ -52,8 +53,8 @@ public sealed class EventSystem : WorldSystem
         {
             var v = graphics[i];
             if (!v.Graphic.RaycastTarget || !v.BlocksRaycasts) continue;
-            if (v.Canvas.RenderMode != RenderMode.ScreenSpaceOverlay) continue;
-            if (v.Clip is { } clip && !clip.Contains(screenPoint)) continue;
+            bool onScreen = v.Canvas.RenderMode == RenderMode.ScreenSpaceOverlay;
+            if (onScreen && v.Clip is { } clip && !clip.Contains(screenPoint)) continue;
             if (v.Graphic.Raycast(screenPoint)) return v.Graphic.GameObject;
         }
         return null;
@@ -62,7 +63,6 @@ public sealed class EventSystem : WorldSystem
     protected internal override void EarlyUpdate()
     {
         if (!Enabled) return;
-        World.GetSystem<CanvasUpdater>().UpdateNow();
         var input = World.GetSystem<InputSystem>();
         if (input.Touches.Count > 0)
         {

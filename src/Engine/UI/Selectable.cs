@@ -61,6 +61,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     private void ApplyTint()
     {
+        TargetGraphic ??= GetComponent<Graphic>();
         if (Transition != Transition.ColorTint || !TargetGraphic.Alive()) return;
         TargetGraphic!.TintColor = CurrentState switch
         {

@@ -82,6 +82,7 @@ public static class HeroTemplates
         held.sharp = entry.sharpWeapon;
         held.soundSuffix = entry.sharpWeapon ? "METAL" : "NONE";
         var team = go.AddComponent<Moba_Team>();
+        Abilities.HeroAbilities.AddTo(go, hero);
 
         var animator = ragdoll.AddComponent<Animator>();
         animator.ControllerPath = ControllerPath;

@@ -120,4 +120,27 @@ public class EventSystemTests
         Assert.DoesNotContain("item:down:0", log);
         _ = icon;
     }
+
+    [Fact]
+    public void World_canvases_take_pointers_through_the_main_camera()
+    {
+        using var ui = new UIFixture();
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Qel.Engine.Rendering.Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var root = RectTransform.Create("World Canvas");
+        root.GameObject.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        root.SizeDelta = new Vector2(200, 100);
+        root.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var log = new List<string>();
+        var button = RectTransform.Create("claim", root);
+        button.Stretch();
+        button.GameObject.AddComponent<Image>();
+        button.GameObject.AddComponent<PointerProbe>().Log = log;
+        ui.Touch(0, Center);
+        ui.Lift(0);
+        ui.Touch(1, new Vector2(100, 100));
+        Assert.Contains("claim:click:0", log);
+        Assert.DoesNotContain("claim:down:1", log);
+    }
 }
