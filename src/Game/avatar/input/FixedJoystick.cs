@@ -2,6 +2,7 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.UI;
 using Qel.Game.Abilities;
+using Qel.Engine.Rendering;
 using Qel.Game.Avatar.Cameras;
 using Qel.Game.Lane;
 
@@ -50,7 +51,7 @@ public sealed class FixedJoystick : Joystick
     public bool _3ps;
 
     /// <summary>The orbit camera's input.</summary>
-    public IFreeLookInput? _freeLookCamera;
+    public FreeLookCamera? _freeLookCamera;
 
     /// <summary>Dead band of the camera steering.</summary>
     public float _aimDeadzone;
@@ -70,7 +71,7 @@ public sealed class FixedJoystick : Joystick
         tempDeadZone = deadZone;
         joystickStartPos = ScreenPosition(Transform);
         _inputManager = InputManager.instance;
-        if (_3ps && _freeLookCamera is null) _freeLookCamera = IFreeLookInput.Find();
+        if (_3ps && _freeLookCamera is null) _freeLookCamera = FreeLookAxisDriver.FindOrbitCamera();
     }
 
     public override void OnPointerDown(PointerEventData eventData)
@@ -137,7 +138,7 @@ public sealed class FixedJoystick : Joystick
             EndCall(_direction);
         }
         ResetJoystickPosition();
-        if (_3ps && _freeLookCamera is not null) _freeLookCamera.HorizontalInput = 0;
+        if (_3ps && _freeLookCamera is not null) _freeLookCamera.XAxis.InputAxisValue = 0;
     }
 
     public override void OnPointerClick(PointerEventData eventData) => Tap(buttonDown: true);
@@ -179,7 +180,7 @@ public sealed class FixedJoystick : Joystick
             return;
         }
         Hub?.JoystickEnd(direction, joystickAbilityType);
-        if (_3ps && SmiteControlMode && _freeLookCamera is not null) _freeLookCamera.HorizontalInput = 0;
+        if (_3ps && SmiteControlMode && _freeLookCamera is not null) _freeLookCamera.XAxis.InputAxisValue = 0;
     }
 
     private static bool SmiteControlMode => Moba_MobaController.instance?._smiteControlMode ?? false;
@@ -189,7 +190,7 @@ public sealed class FixedJoystick : Joystick
     {
         if (_freeLookCamera is null) return;
         float x = inputVector.X;
-        _freeLookCamera.HorizontalInput = x > -_aimDeadzone && x < _aimDeadzone ? 0 : x > 0 ? x - _aimDeadzone : x + _aimDeadzone;
+        _freeLookCamera.XAxis.InputAxisValue = x > -_aimDeadzone && x < _aimDeadzone ? 0 : x > 0 ? x - _aimDeadzone : x + _aimDeadzone;
     }
 
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.UI;
 using Qel.Game.Abilities;
+using Qel.Engine.Rendering;
 using Qel.Game.Avatar.Cameras;
 using Qel.Game.Lane;
 using Qel.Game.Match;
@@ -82,7 +83,7 @@ public sealed class TrackpadJoystick : Joystick
     public bool _3ps;
 
     /// <summary>The orbit camera's input.</summary>
-    public IFreeLookInput? _freeLookCamera;
+    public FreeLookCamera? _freeLookCamera;
 
     /// <summary>The touch started or continued while the local player was dead; it is swallowed at release.</summary>
     public bool _inputBlockerActive;
@@ -96,7 +97,7 @@ public sealed class TrackpadJoystick : Joystick
         _inputManager = InputManager.instance;
         if (isAbilityJoystick) joystickStartPos = ScreenPosition(Transform);
         PlaceDragArea();
-        if (_3ps && _freeLookCamera is null) _freeLookCamera = IFreeLookInput.Find();
+        if (_3ps && _freeLookCamera is null) _freeLookCamera = FreeLookAxisDriver.FindOrbitCamera();
         currentMagnitude = (isAbilityJoystick ? AbilityPadSensitivity : CameraPadSensitivity) / Screen.Width;
     }
 
@@ -162,7 +163,7 @@ public sealed class TrackpadJoystick : Joystick
     {
         if (joystickType == JoystickType.Aim)
         {
-            if (_3ps && _freeLookCamera is not null) _freeLookCamera.HorizontalInput = TouchDist.X * currentMagnitude;
+            if (_3ps && _freeLookCamera is not null) _freeLookCamera.XAxis.InputAxisValue = TouchDist.X * currentMagnitude;
         }
         else
         {
@@ -207,7 +208,7 @@ public sealed class TrackpadJoystick : Joystick
         Hub?.PointerUp(joystickAbilityType);
         ResetDrag();
         Hub?.JoystickEnd(_direction, joystickAbilityType);
-        if (_3ps && SmiteControlMode && _freeLookCamera is not null) _freeLookCamera.HorizontalInput = 0;
+        if (_3ps && SmiteControlMode && _freeLookCamera is not null) _freeLookCamera.XAxis.InputAxisValue = 0;
     }
 
     public override void OnPointerClick(PointerEventData eventData)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Qel.Engine;
 using Qel.Engine.Input;
+using Qel.Engine.Rendering;
 using Qel.Engine.UI;
 using Qel.Game.Avatar.Cameras;
 using Qel.Game.Avatar.Input;
@@ -58,6 +59,15 @@ public sealed class ControlsFixture : IDisposable
                     break;
             }
         }
+    }
+
+    /// <summary>The scene's orbit camera "CM 3rdPerson vCam" with its axis driver.</summary>
+    public static FreeLookCamera OrbitCamera()
+    {
+        var go = new GameObject(FreeLookAxisDriver.ObjectName);
+        var camera = go.AddComponent<FreeLookCamera>();
+        go.AddComponent<FreeLookAxisDriver>();
+        return camera;
     }
 
     /// <summary>Builds a control: a root at a screen point with a background and a knob, each with an image.</summary>
@@ -127,11 +137,4 @@ public sealed class LogCapture : IDisposable
         if (Environment.CurrentManagedThreadId != _thread) return;
         lock (_lines) _lines.Add(message);
     }
-}
-
-/// <summary>Stands in for the orbit camera's axis inputs.</summary>
-public sealed class FakeOrbitInput : Component, IFreeLookInput
-{
-    public float HorizontalInput { get; set; }
-    public float VerticalInput { get; set; }
 }

@@ -3,6 +3,7 @@ using Qel.Game.Abilities;
 using Qel.Engine;
 using Qel.Game.Avatar.Cameras;
 using Qel.Game.Avatar.Input;
+using static Qel.Game.Tests.Avatar.Input.ControlsFixture;
 using Qel.Game.Lane;
 
 namespace Qel.Game.Tests.Avatar.Input;
@@ -158,14 +159,14 @@ public sealed class JoystickTests
     public void An_ability_stick_in_smite_mode_steers_the_camera_beyond_its_aim_dead_band(float dx, float band, float expected)
     {
         using var f = new ControlsFixture();
-        var orbit = new GameObject(IFreeLookInput.ObjectName).AddComponent<FakeOrbitInput>();
+        var orbit = OrbitCamera();
         new GameObject("Lane").AddComponent<Moba_MobaController>()._smiteControlMode = true;
         var at = new Vector2(1500, 300);
         f.Control<FixedJoystick>(at, setup: s => { s._3ps = true; s._aimDeadzone = band; });
         f.Touch(0, at);
         f.Touch(0, at + new Vector2(dx, 50)); // beyond the dead zone, inside the radius: x output = dx / 100
-        Assert.Equal(expected, orbit.HorizontalInput, 3);
+        Assert.Equal(expected, orbit.XAxis.InputAxisValue, 3);
         f.Lift(0);
-        Assert.Equal(0, orbit.HorizontalInput);
+        Assert.Equal(0, orbit.XAxis.InputAxisValue);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar.Input;
+using static Qel.Game.Tests.Avatar.Input.ControlsFixture;
 
 namespace Qel.Game.Tests.Avatar.Input;
 
@@ -12,7 +13,7 @@ public sealed class MatchControlsTests
     {
         using var f = new ControlsFixture();
         f.Hub.useMobileControls = true;
-        var orbit = new GameObject(Qel.Game.Avatar.Cameras.IFreeLookInput.ObjectName).AddComponent<FakeOrbitInput>();
+        var orbit = OrbitCamera();
         var layout = DataAssets.Load<MatchControlsLayout>(MatchControlsLayout.DefaultPath);
         Assert.NotNull(layout);
         MatchControls controls = null!;
@@ -34,6 +35,6 @@ public sealed class MatchControlsTests
 
         f.Touch(2, new Vector2(1200, 800));
         f.Touch(2, new Vector2(1250, 800));
-        Assert.True(orbit.HorizontalInput > 0);
+        Assert.True(orbit.XAxis.InputAxisValue > 0);
     }
 }

@@ -3,6 +3,7 @@ using Qel.Engine;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar.Cameras;
 using Qel.Game.Avatar.Input;
+using static Qel.Game.Tests.Avatar.Input.ControlsFixture;
 using Qel.Game.Match;
 
 namespace Qel.Game.Tests.Avatar.Input;
@@ -64,20 +65,20 @@ public sealed class TrackpadTests
     public void A_camera_pad_writes_the_frame_travel_into_the_orbit_camera_and_stops_it_at_release()
     {
         using var f = new ControlsFixture(1000, 1000);
-        var orbit = new GameObject(IFreeLookInput.ObjectName).AddComponent<FakeOrbitInput>();
+        var orbit = OrbitCamera();
         var pad = f.Control<TrackpadJoystick>(new Vector2(300, 300), setup: p => { p._3ps = true; p.joystickType = JoystickType.Aim; });
         Assert.Same(orbit, pad._freeLookCamera);
 
         f.Touch(0, new Vector2(300, 300));
-        Assert.Equal(0, orbit.HorizontalInput);
+        Assert.Equal(0, orbit.XAxis.InputAxisValue);
         f.Touch(0, new Vector2(400, 300));
-        Assert.Equal(200, orbit.HorizontalInput, 3);
+        Assert.Equal(200, orbit.XAxis.InputAxisValue, 3);
         f.Step();
-        Assert.Equal(0, orbit.HorizontalInput);
+        Assert.Equal(0, orbit.XAxis.InputAxisValue);
         f.Touch(0, new Vector2(350, 300));
-        Assert.Equal(-100, orbit.HorizontalInput, 3);
+        Assert.Equal(-100, orbit.XAxis.InputAxisValue, 3);
         f.Lift(0);
-        Assert.Equal(0, orbit.HorizontalInput);
+        Assert.Equal(0, orbit.XAxis.InputAxisValue);
         Assert.True(pad._isStopped);
     }
 
