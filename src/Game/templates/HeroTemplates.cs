@@ -80,6 +80,7 @@ public static class HeroTemplates
         go.AddComponent<HeldWeapon>().weapon = weapon;
         go.GetComponent<HeldWeapon>()!.sharp = entry.sharpWeapon;
         var team = go.AddComponent<Moba_Team>();
+        Abilities.HeroAbilities.AddTo(go, hero);
 
         var animator = ragdoll.AddComponent<Animator>();
         animator.ControllerPath = ControllerPath;
