@@ -28,6 +28,7 @@ public static class GameSetup
             FloatingTextTemplate.Register();
             ArenaScene.Register();
             HeroTemplates.Register();
+            AbilityTemplates.Register();
             UIGalleryScene.Register();
         }
     }

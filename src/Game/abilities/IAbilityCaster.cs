@@ -34,6 +34,9 @@ public interface IAbilityCaster
     /// <summary>Level from the avatar's creation data, or null when it has none.</summary>
     int? SpawnLevel { get; }
 
+    /// <summary>Whether the avatar's creation data marks it as a bot, or null when it has none.</summary>
+    bool? SpawnIsBot { get; }
+
     /// <summary>The avatar object's name, for log lines.</summary>
     string Name { get; }
 

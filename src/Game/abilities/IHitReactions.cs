@@ -10,7 +10,4 @@ public interface IHitReactions
 
     /// <summary>Records the push the ragdoll gets should the character die from this hit.</summary>
     void GetRagdollForceInfo(Vector3 direction, float force);
-
-    /// <summary>Shows the damage number over the character (on the attacker's screen).</summary>
-    void ShowDamageNumber(int damage);
 }

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Physics;
+using Qel.Engine.Rendering;
+using Qel.Game.Avatar.Hud;
 using Qel.Rooms.Client;
 
 namespace Qel.Game.Abilities;
@@ -181,7 +183,7 @@ public class NetworkedHitColliderBehaviour : Behaviour
         if (view != null && view == _owner) return;
         bool attacker = IsAttackersClient;
         var reactions = target.GetComponentInParent<IHitReactions>();
-        PlayHurt(target, reactions, attacker);
+        PlayHurt(target, reactions);
         if (colliderDamage > 0)
         {
             if (!HasUsableInfo()) return;
@@ -189,14 +191,14 @@ public class NetworkedHitColliderBehaviour : Behaviour
             {
                 if (!_owner!.IsRoomView) playerObject?.GetComponent<IAbilityCaster>()?.SetCombatState(true);
                 if (view != null) SendCharacterDamage(target, view);
-                reactions?.ShowDamageNumber(colliderDamage);
+                TextMeshManager.instance?.SpawnTextAtWorldPosition(target.Transform.Position, colliderDamage.ToString(), Color.White);
                 _hitPosition = target.Transform.Position;
             }
         }
         if (knockBack) Push(target, view, reactions);
     }
 
-    private void PlayHurt(GameObject target, IHitReactions? reactions, bool attacker)
+    private void PlayHurt(GameObject target, IHitReactions? reactions)
     {
         bool trigger;
         if (!dotDamage)
@@ -210,7 +212,7 @@ public class NetworkedHitColliderBehaviour : Behaviour
             trigger = !dotDamageStarted;
             if (trigger) dotDamageFirst = dotDamageStarted = true;
         }
-        if (trigger && attacker && !is_NPC && !target.CompareTag("Prop")) reactions?.PlayTakeDamage();
+        if (trigger && !is_NPC && !target.CompareTag("Prop")) reactions?.PlayTakeDamage();
     }
 
     private void SendCharacterDamage(GameObject target, NetworkView view)

@@ -84,6 +84,7 @@ public class PlayerAbilities : Behaviour
     {
         _caster = caster;
         if (caster.SpawnLevel is int level) NPC_level = Math.Clamp(level, 0, MaxLevel);
+        if (caster.SpawnIsBot == true) NPC = true;
         if (!NPC)
         {
             if (!caster.IsMine) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Physics;
 using Qel.Engine.Rendering;
+using Qel.Game.App.Audio;
 using Qel.Game.Avatar.Hud;
 using Qel.Game.Avatar.Input;
 using Qel.Game.Lane;
@@ -16,6 +17,7 @@ public static class ArenaScene
 {
     public const string Name = "TestArena";
     public const float HalfSize = 16f;
+    public const string SoundBank = "AudioBanks/Avatar";
 
     private static readonly Color Floor = new(0.42f, 0.55f, 0.38f);
     private static readonly Color Wall = new(0.55f, 0.5f, 0.45f);
@@ -59,6 +61,11 @@ public static class ArenaScene
         match.AddComponent<ArenaSession>();
 
         MatchInput.Build();
+
+        var audio = new GameObject("AudioManager");
+        audio.AddComponent<AudioManager>();
+        var mounter = audio.AddComponent<AudioBankMounter>();
+        if (DataAssets.Load<AudioEventBank>(SoundBank) is { } bank) mounter.banks.Add(bank);
 
         var help = new GameObject("Help");
         var text = help.AddComponent<ScreenText>();

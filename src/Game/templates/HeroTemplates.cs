@@ -78,9 +78,12 @@ public static class HeroTemplates
         death.characterMovement = movement;
         var animation = go.AddComponent<PlayerAnimation>();
         animation.characterVisualObject = model.GameObject;
-        go.AddComponent<HeldWeapon>().weapon = weapon;
-        go.GetComponent<HeldWeapon>()!.sharp = entry.sharpWeapon;
+        var held = go.AddComponent<HeldWeapon>();
+        held.weapon = weapon;
+        held.sharp = entry.sharpWeapon;
+        held.soundSuffix = entry.sharpWeapon ? "METAL" : "NONE";
         var team = go.AddComponent<Moba_Team>();
+        Abilities.HeroAbilities.AddTo(go, hero);
 
         var animator = ragdoll.AddComponent<Animator>();
         animator.ControllerPath = ControllerPath;

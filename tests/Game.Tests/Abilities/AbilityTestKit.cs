@@ -72,6 +72,7 @@ public sealed class FakeCaster : Behaviour, IAbilityCaster
     public bool IsDead { get; set; }
     public int TeamId { get; set; } = 1;
     public int? SpawnLevel { get; set; }
+    public bool? SpawnIsBot { get; set; }
     string IAbilityCaster.Name => GameObject.Name;
     public AvatarItemManager? Items { get; set; }
     public Vector3? CameraForward { get; set; } = Vector3.UnitZ;

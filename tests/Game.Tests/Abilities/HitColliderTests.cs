@@ -13,7 +13,6 @@ public sealed class DamageProbe : NetworkBehaviour, IHitReactions
     public readonly List<int> ObjectHits = new();
     public int Hurt;
     public readonly List<(Vector3, float)> Pushes = new();
-    public readonly List<int> Numbers = new();
 
     [Remote]
     private void RPC_TakeDamage(byte[] payload, bool dot, MessageInfo info)
@@ -35,7 +34,6 @@ public sealed class DamageProbe : NetworkBehaviour, IHitReactions
 
     public void PlayTakeDamage() => Hurt++;
     public void GetRagdollForceInfo(Vector3 direction, float force) => Pushes.Add((direction, force));
-    public void ShowDamageNumber(int damage) => Numbers.Add(damage);
 }
 
 public sealed class HitColliderTests : IDisposable
@@ -124,8 +122,8 @@ public sealed class HitColliderTests : IDisposable
             Assert.Equal(1, hit.Sender);
         }
         Assert.Equal([1, 0], copies.Select(c => c.SentMessages));
-        Assert.Equal([50], _peers[0].Find<DamageProbe>(target)!.Numbers);
-        Assert.Empty(_peers[1].Find<DamageProbe>(target)!.Numbers);
+        Assert.Equal(new Vector3(2f, 0f, 0f), copies[0].GetHitPosition());
+        Assert.Equal(Vector3.Zero, copies[1].GetHitPosition());
     }
 
     [Fact]
@@ -179,7 +177,7 @@ public sealed class HitColliderTests : IDisposable
         var copies = Spawn(caster, 5, configure: h => { h.dotDamage = true; h.singleHitSameTarget = false; });
         for (int i = 0; i < 3; i++) Touch(copies, target);
         Assert.Equal([false, true, true], _peers[1].Find<DamageProbe>(target)!.Hits.Select(h => h.Dot));
-        Assert.Equal(1, _peers[0].Find<DamageProbe>(target)!.Hurt);
+        Assert.All(_peers, p => Assert.Equal(1, p.Find<DamageProbe>(target)!.Hurt));
     }
 
     [Fact]

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Engine.Physics;
+using Qel.Engine.Rendering;
+using Qel.Game.Avatar;
+using Qel.Game.Lane;
+using Qel.Game.Progression;
+using Qel.Rooms.Client;
+
+namespace Qel.Game.Abilities;
+
+/// <summary>Connects a hero, bot or minion avatar's components to the abilities it casts and the hits it takes.</summary>
+public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
+{
+    private PhotonPlayerManager? _hub;
+    private CharacterMovement? _movement;
+    private PlayerAnimation? _animation;
+    private CharacterHealth? _health;
+    private PlayerDeath? _death;
+    private HeldWeapon? _weapon;
+    private Moba_Team? _team;
+    private NetworkView? _view;
+
+    protected override void Awake()
+    {
+        _hub = GetComponent<PhotonPlayerManager>();
+        _movement = GetComponent<CharacterMovement>();
+        _animation = GetComponent<PlayerAnimation>();
+        _health = GetComponent<CharacterHealth>();
+        _death = GetComponent<PlayerDeath>();
+        _weapon = GetComponent<HeldWeapon>();
+        _team = GetComponent<Moba_Team>();
+        _view = GetComponent<NetworkView>();
+    }
+
+    Transform IAbilityCaster.Transform => Transform;
+    public Behaviour RoutineHost => (Behaviour?)_movement ?? this;
+    public PlayerAbilities Slots => GetComponent<PlayerAbilities>()!;
+    public bool IsMine => _view?.IsMine == true;
+    public bool IsRoomView => _view?.IsRoomView == true;
+    public bool IsMasterClient => Network.IsMasterClient;
+    public bool IsDead => _hub?.characterDead == true || _health is { isAlive: false };
+    public int TeamId => _hub?.Team ?? _team?.teamIndex ?? 1;
+    public int? SpawnLevel => AvatarSpawnData.From(_view?.InstantiationData)?.Level;
+    public bool? SpawnIsBot => AvatarSpawnData.From(_view?.InstantiationData)?.IsBot;
+    string IAbilityCaster.Name => GameObject.Name;
+    public AvatarItemManager? Items => GetComponent<AvatarItemManager>();
+    public Vector3? CameraForward => Camera.Main?.Transform.Forward;
+    public Vector3 LastMovementDirection => _movement?.GetLastMovementDirection() ?? Transform.Forward;
+
+    public IReadOnlyList<TargetCandidate> FindTargets(Vector3 center, float radius, int layerMask)
+    {
+        var found = new List<TargetCandidate>();
+        var seen = new HashSet<Transform>();
+        foreach (var collider in Physics.OverlapSphere(center, radius, layerMask))
+        {
+            // A character's colliders count once, at its root.
+            var body = collider.AttachedRigidbody;
+            var t = body != null ? body.Transform : collider.Transform;
+            if (!seen.Add(t)) continue;
+            found.Add(new TargetCandidate(t, t.Position, body?.Velocity ?? Vector3.Zero, t.GameObject.Tag));
+        }
+        return found;
+    }
+
+    public bool IsInsidePlayableField(Vector3 point) => true;
+
+    public bool OverlapsAny(Vector3 point, float radius, int layerMask) => Physics.CheckSphere(point, radius, layerMask);
+
+    public void SetInteger(string name, int value) => _animation?.SetAnimationInt(name, value);
+    public void SetBool(string name, bool value) => _animation?.SetAnimationBool(name, value);
+    public void SetTrigger(string name) => _animation?.SetAnimationTrigger(name);
+    public void ResetTrigger(string name) => _animation?.ResetAnimationTrigger(name);
+    public void SetRotation(Vector3 direction) => _movement?.SetRotation(direction);
+    public void SetLookAtRotation(Vector3 point) => _movement?.SetLookAtRotation(point);
+    public void AllowMovement(bool allow) => _movement?.AllowMovement(allow);
+    public void AllowRotation(bool allow) => _movement?.AllowRotation(allow);
+    public void ResetVelocity() => _movement?.ResetVelocity();
+    public void SetStopped() => _movement?.ChangeMovementState(PlayerMovementState.Stopped);
+    public void SetKinematic(bool kinematic) => _movement?.SetKinematic(kinematic);
+    public void SetCombatState(bool inCombat) => _health?.SetCombatState(inCombat);
+
+    public void HideWeapon(bool show)
+    {
+        if (_weapon?.weapon is { } weapon && !_weapon.dropped) weapon.SetActive(show);
+    }
+
+    public void InstantiateObject(Vector3 position, Quaternion rotation, int damage, int templateId, float knockback, bool free) =>
+        _hub?.InstantiateObject(position, rotation, damage, templateId, knockback, free);
+
+    public void ShowTargetReticle() { }
+
+    public void HideTargetReticle() { }
+
+    /// <summary>The hurt animation on this copy only; every client plays it for itself.</summary>
+    public void PlayTakeDamage()
+    {
+        if (_animation?._animator is { } animator) animator.SetTrigger(_animation.takeDamageTrigger);
+    }
+
+    public void GetRagdollForceInfo(Vector3 direction, float force) => _death?.GetRagdollForceInfo(direction, force);
+}

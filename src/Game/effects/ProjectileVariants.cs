@@ -1,0 +1,79 @@
+using System.Numerics;
+using Qel.Engine;
+
+namespace Qel.Game.Effects;
+
+/// <summary>IceMage's icicle: stops on the first enemy character or obstacle and always bursts when its flight ends.</summary>
+public class Behaviour_IceMage_BasicAttack_Icicle : ProjectileBehaviour
+{
+    public Qel.Engine.Rendering.ParticleSystem? impactParticleEffect2;
+
+    public Behaviour_IceMage_BasicAttack_Icicle() => stayAfterFlightTime = 1f;
+
+    /// <summary>Damage off, the icicle hidden, the body kinematic and the flight effects off.</summary>
+    public void HideProjectile()
+    {
+        StopFlightEffects();
+        projectileMesh?.SetActive(false);
+    }
+
+    private void Burst()
+    {
+        impactParticleEffect?.Play();
+        impactParticleEffect2?.Play();
+    }
+
+    internal override void Contact(GameObject other)
+    {
+        bool character = other.CompareTag("Player") && other != playerObject;
+        if ((character || other.CompareTag("Prop")) && impactParticleEffect != null && playImpactEffectOnHit)
+        {
+            Burst();
+            HideProjectile();
+            _hit = true;
+        }
+        if (other.CompareTag("Prop") && _canHit) _hit = true;
+    }
+
+    protected override void EndOfFlight()
+    {
+        Burst();
+        HideProjectile();
+    }
+}
+
+/// <summary>IceMage's blizzard: a storm that grows along its path, cannot be stopped, and lingers before it goes.</summary>
+public class Behaviour_IceMage_Damage_Blizzard : ProjectileBehaviour
+{
+    public Transform? visualTransform;
+    public Qel.Engine.Animation.AnimationCurve scaleCurve = Qel.Engine.Animation.AnimationCurve.Constant(1f);
+
+    private Vector3 _visualScale = Vector3.One;
+
+    protected override float FlightTime => lifeTime;
+
+    protected override void Awake()
+    {
+        if (visualTransform != null) _visualScale = visualTransform.LocalScale;
+    }
+
+    protected override void OnStarted() => Log.Debug("Spawning blizzard!");
+
+    protected override void Place(float u)
+    {
+        base.Place(u);
+        if (visualTransform != null) visualTransform.LocalScale = _visualScale * scaleCurve.Evaluate(u);
+    }
+
+    internal override void Contact(GameObject other)
+    {
+        if (other.CompareTag("Player") && other != playerObject && impactParticles != null && playImpactEffectOnHit) impactParticles.Play();
+    }
+
+    protected override void EndOfFlight()
+    {
+        Log.Debug("left while loop");
+        if (damageCollider != null) damageCollider.Enabled = false;
+        if (rb != null) rb.IsKinematic = true;
+    }
+}

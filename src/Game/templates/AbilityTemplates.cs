@@ -1,0 +1,123 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Engine.Physics;
+using Qel.Engine.Rendering;
+using Qel.Game.Abilities;
+using Qel.Game.Effects;
+
+namespace Qel.Game.Templates;
+
+/// <summary>Builders of the objects abilities spawn ("PhotonPrefabs/" + name) and of the aiming areas, from authored data.</summary>
+public static class AbilityTemplates
+{
+    /// <summary>Registers every authored ability object and aiming area.</summary>
+    public static void Register()
+    {
+        var data = DataAssets.Load<AbilityTemplateData>(AbilityTemplateData.Path);
+        if (data == null) return;
+        foreach (var entry in data.objects)
+            Resources.Register(AbilityIdList.TemplateFolder + entry.name, go => Build(go, entry));
+        foreach (var area in data.targetAreas)
+            Resources.Register(area.path, go => BuildArea(go, area));
+    }
+
+    private static void Build(GameObject go, AbilityObjectEntry entry)
+    {
+        go.Name = entry.name;
+        go.Tag = "Ability";
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var trigger = go.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = entry.colliderRadius;
+        go.AddComponent<NetworkedAbilityInfo>();
+        var hit = go.AddComponent<NetworkedHitColliderBehaviour>();
+        hit.singleHitSameTarget = entry.singleHitSameTarget;
+        hit.destroySelfOnCollision = entry.destroySelfOnCollision;
+        hit.dealsDamageOnStay = entry.dealsDamageOnStay;
+        hit.onStayDamageTickTimer = entry.onStayDamageTickTimer;
+        hit.dotDamage = entry.dotDamage;
+        hit.knockBack = entry.knockBack;
+        hit.knockBackForce = entry.knockBackForce;
+        hit.killColliderOnOwnerDeath = entry.killColliderOnOwnerDeath;
+        hit.propLayers = LayerMask.GetMask("PropLayer", "BreakableObjectLayer");
+        hit.center = go.Transform;
+
+        var mesh = Child(go.Transform, "Mesh");
+        foreach (var part in entry.model) Part(mesh, part);
+        var trail = mesh.GameObject.AddComponent<TrailRenderer>();
+        trail.StartColor = entry.TrailColor;
+        trail.EndColor = entry.TrailColor.WithAlpha(0f);
+        trail.StartWidth = entry.trailWidth;
+        trail.Time = 0.25f;
+
+        var impact = Child(go.Transform, "Impact").GameObject.AddComponent<ParticleSystem>();
+        impact.PlayOnAwake = false;
+        impact.Looping = false;
+        impact.Duration = 0.4f;
+        impact.EmissionRate = 0f;
+        impact.Bursts.Add(new ParticleBurst(0f, 14));
+        impact.StartLifetime = 0.4f;
+        impact.StartSpeed = 3f;
+        impact.StartSize = 0.18f;
+        impact.StartColor = entry.ImpactColor;
+        impact.Shape = ParticleShape.Sphere;
+
+        ProjectileBehaviour projectile = entry.kind switch
+        {
+            "Icicle" => go.AddComponent<Behaviour_IceMage_BasicAttack_Icicle>(),
+            "Blizzard" => go.AddComponent<Behaviour_IceMage_Damage_Blizzard>(),
+            _ => go.AddComponent<ProjectileBehaviour>(),
+        };
+        projectile.lifeTime = entry.lifeTime;
+        projectile.stayAfterFlightTime = entry.stayAfterFlightTime;
+        projectile.rb = body;
+        projectile.damageCollider = trigger;
+        projectile.projectileMesh = mesh.GameObject;
+        projectile.effect1 = trail.GameObject;
+        projectile.impactParticleEffect = impact;
+        projectile.playImpactEffectOnHit = entry.playImpactEffectOnHit;
+        projectile.playImpactEffectOnDestroy = entry.playImpactEffectOnDestroy;
+        projectile.handleRotation = entry.handleRotation;
+        projectile._networkedHitColliderBehaviour = hit;
+        projectile.projectileVelocityCurve = entry.velocity;
+        projectile.projectileHeightCurve = entry.height;
+        projectile.projectileRotationCurve = entry.rotation;
+        projectile.flightTime = entry.flightTime;
+        if (projectile is Behaviour_IceMage_Damage_Blizzard blizzard)
+        {
+            blizzard.visualTransform = mesh;
+            blizzard.scaleCurve = entry.scale;
+        }
+    }
+
+    private static void BuildArea(GameObject go, TargetAreaEntry area)
+    {
+        go.Name = "TargetArea";
+        foreach (var part in area.parts)
+        {
+            var r = Part(go.Transform, part);
+            r.CastsShadow = false;
+        }
+        go.AddComponent<TargetArea>();
+    }
+
+    private static Transform Child(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        return go.Transform;
+    }
+
+    private static MeshRenderer Part(Transform parent, ModelPart part)
+    {
+        var t = Child(parent, part.name);
+        t.LocalPosition = part.Position;
+        t.LocalScale = part.Scale;
+        var r = t.GameObject.AddComponent<MeshRenderer>();
+        r.Shape = part.shape;
+        r.Color = part.Color;
+        return r;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Game.Abilities;
+using Qel.Game.Avatar;
+using Qel.Game.Effects;
+using Qel.Game.Progression;
+using Qel.Game.Templates;
+using Qel.Game.Tests.Support;
+
+namespace Qel.Game.Tests.Abilities;
+
+public sealed class AbilitySpawnTests : IDisposable
+{
+    private readonly RoomBed _bed = new(2);
+
+    public AbilitySpawnTests() => TestAvatars.AddSceneServices(_bed);
+
+    public void Dispose() => _bed.Dispose();
+
+    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at) =>
+        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
+
+    private static List<ProjectileBehaviour> Projectiles(BedClient c) =>
+        c.Run(() => EngineObject.FindObjectsOfType<ProjectileBehaviour>());
+
+    [Fact]
+    public void A_basic_attack_flies_on_both_clients_catches_up_on_the_late_one_and_damages_once()
+    {
+        int ranger = Hero(_bed[0], CharacterType.Ranger, 1, Vector3.Zero);
+        int warrior = Hero(_bed[1], CharacterType.Warrior, 2, new Vector3(0f, 0f, 6f));
+        _bed.StepSeconds(1);
+        _bed[1].Run(() => _bed[1].Find<CharacterHealth>(warrior)!.Invulnerable(false));
+        var slots = _bed[0].Find<PlayerAbilities>(ranger)!;
+        var shot = slots.basicAttackAbility!;
+        Assert.IsType<Qel.Game.Abilities.Projectile.Ability_Projectile_PoisonShot>(shot);
+        Assert.True(shot.readyToUse);
+        Assert.Null(_bed[1].Find<PlayerAbilities>(ranger)!.basicAttackAbility);
+
+        _bed[0].Run(shot.CastAbilityPointerUp);
+        _bed.StepUntil(() => Projectiles(_bed[0]).Count == 1 && Projectiles(_bed[1]).Count == 1);
+        var here = Projectiles(_bed[0])[0];
+        var there = Projectiles(_bed[1])[0];
+        _bed.StepSeconds(0.3);
+        _bed[1].Run(() => Assert.True(there.Flight!.CaughtUp));
+        float gap = _bed[0].Run(() => here.Transform.Position.Z) - _bed[1].Run(() => there.Transform.Position.Z);
+        Assert.InRange(MathF.Abs(gap), 0f, 0.5f);
+
+        _bed.StepSeconds(1.5);
+        var health = _bed[1].Find<CharacterHealth>(warrior)!;
+        int authored = DataAssets.Load<Ability>("abilities/Ranger/PoisonShot")!.abilityDamage;
+        Assert.Equal(500 - authored, health.currentHealth);
+        Assert.Equal(health.currentHealth, _bed[0].Find<CharacterHealth>(warrior)!.currentHealth);
+    }
+}
