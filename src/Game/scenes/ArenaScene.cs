@@ -61,6 +61,7 @@ public static class ArenaScene
         match.AddComponent<ArenaSession>();
 
         MatchInput.Build();
+        ArenaOwnHealthBar.Build();
 
         var audio = new GameObject("AudioManager");
         audio.AddComponent<AudioManager>();
