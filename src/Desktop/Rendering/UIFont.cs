@@ -54,7 +54,12 @@ internal sealed class UIFont
             _font = Raylib.GetFontDefault();
             return;
         }
-        if (_loaded) Raylib.UnloadFont(_font);
+        if (_loaded)
+        {
+            // Draws already batched this frame still use the old atlas.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(_font);
+        }
         var points = _codepoints.ToArray();
         _font = Raylib.LoadFontEx(path, BaseSize, points, points.Length);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);

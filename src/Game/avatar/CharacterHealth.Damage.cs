@@ -29,6 +29,7 @@ public partial class CharacterHealth
         if (!NPC)
         {
             lastHitAbilityId = hit.AbilityId;
+            if (Rand.Int(0, 100) > 50) AvatarSounds.Play(avatarPrefix + ":TAKEDAMAGE", GameObject);
             Log.Info($"Took damage from: {hit.AttackerId} from ability {hit.AbilityId} amount {hit.Damage}");
             currentHealth = HealthRules.AfterHit(currentHealth, hit.Damage, dot, floorAtOne: true);
             ShowDamageNumber(hit.Damage);
@@ -123,11 +124,13 @@ public partial class CharacterHealth
         bool master = Network.IsMasterClient;
         if (IsOwnHero)
         {
+            AvatarSounds.Play(avatarPrefix + ":DEATH", GameObject);
             View!.RPC("RPC_PlayerDeathStart", RpcTarget.All);
             if (!_respawnOn && UIController.instance is { } ui) ui.m_localPlayerIsDead = true;
         }
         else if (NPC && master)
         {
+            AvatarSounds.Play(avatarPrefix + ":DEATH", GameObject);
             View?.RPC("RPC_PlayerDeathStart", RpcTarget.All);
         }
         Died?.Invoke();

@@ -106,6 +106,7 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
             View!.RPC(nameof(RPC_SyncMaxHeathCoroutines), RpcTarget.AllBufferedViaServer);
             if (UIController.instance is { } ui) ui.m_localPlayerIsDead = false;
             StartRoutine(Regeneration());
+            Invoke(nameof(PlaySpawnSound), 2f);
         }
         else if (NPC && Network.IsMasterClient)
         {
@@ -148,6 +149,9 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
     {
         if (View?.IsMine == true) Invulnerable(false);
     }
+
+    /// <summary>Plays the character's spawn sound.</summary>
+    public void PlaySpawnSound() => AvatarSounds.Play(avatarPrefix + ":SPAWN", GameObject);
 
     void INetworkCallbacks.OnMasterClientSwitched(Player newMaster)
     {

@@ -9,6 +9,7 @@ public class HeldWeapon : Behaviour
 {
     public GameObject? weapon;
     public bool sharp;
+    public string soundSuffix = "NONE";
     public bool dropped;
 
     protected override void Start()
@@ -37,7 +38,9 @@ public class HeldWeapon : Behaviour
         loose.Layer = LayerMask.NameToLayer("Ragdoll");
         loose.AddComponent<Rigidbody>();
         loose.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(0.3f, 0.3f, 0.9f);
-        loose.AddComponent<WeaponDrop>().sharp = sharp;
+        var drop = loose.AddComponent<WeaponDrop>();
+        drop.sharp = sharp;
+        drop.soundSuffix = soundSuffix;
         weapon.SetActive(false);
     }
 }

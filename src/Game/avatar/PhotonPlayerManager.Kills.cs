@@ -32,6 +32,7 @@ public partial class PhotonPlayerManager
     [Remote]
     public void KilledOtherPlayer()
     {
+        Taunt();
         if (IsOwnHero && !_tutorial)
         {
             personalKillCount += 1;
@@ -46,6 +47,22 @@ public partial class PhotonPlayerManager
             View?.RPC(nameof(RPC_IncreaseKillcount), RpcTarget.Others, personalKillCount);
             _characterHealth?.GainHealth(HealthRules.KillRewardBase);
         }
+    }
+
+    private void Taunt()
+    {
+        if (tauntAudioIsPlaying || Rand.Int(0, 100) >= 20) return;
+        tauntAudioIsPlaying = true;
+        var emitter = AvatarSounds.Play(characterName.ToUpperInvariant() + ":TAUNT", GameObject);
+        float length = emitter?.Source?.Clip?.Length ?? 0f;
+        if (length <= 0f) tauntAudioIsPlaying = false;
+        else StartRoutine(ClearTaunt(length));
+    }
+
+    private IEnumerator ClearTaunt(float seconds)
+    {
+        yield return Wait.RealSeconds(seconds);
+        tauntAudioIsPlaying = false;
     }
 
     [Remote]
@@ -107,7 +124,7 @@ public partial class PhotonPlayerManager
                 ui.m_localPlayerIsDead = true;
                 ui.ShowInputPanel(false);
             }
-            characterDead = true;
+            DeathCamera();
             View!.RPC(nameof(RPC_PlayerRespawn), RpcTarget.All);
         }
         else if (_NPC && View?.IsMine == true)

@@ -59,6 +59,7 @@ public class WeaponDrop : Behaviour
     {
         if (!collision.GameObject.CompareTag("Prop")) return;
         Log.Info("WeaponDrop: Colliding with ground! Play sound");
+        AvatarSounds.Play("COLLISION:" + soundSuffix, GameObject);
     }
 
     protected override void OnTriggerEnter(Collider other)

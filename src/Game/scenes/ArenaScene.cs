@@ -2,6 +2,7 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Physics;
 using Qel.Engine.Rendering;
+using Qel.Game.App.Audio;
 using Qel.Game.Avatar.Hud;
 using Qel.Game.Avatar.Input;
 using Qel.Game.Lane;
@@ -16,6 +17,7 @@ public static class ArenaScene
 {
     public const string Name = "TestArena";
     public const float HalfSize = 16f;
+    public const string SoundBank = "AudioBanks/Avatar";
 
     private static readonly Color Floor = new(0.42f, 0.55f, 0.38f);
     private static readonly Color Wall = new(0.55f, 0.5f, 0.45f);
@@ -47,17 +49,7 @@ public static class ArenaScene
             for (int slot = 0; slot < 5; slot++)
                 new GameObject($"SpawnPoint Team{team} {slot}").Transform.Position = SpawnPoint(team, slot);
 
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>();
-        camera.AddComponent<ArenaFollowCamera>();
-        camera.Transform.Position = new Vector3(0, 16, -20);
-        camera.Transform.LookAt(Vector3.Zero);
-        foreach (var name in new[] { "CM 3rdPerson vCam", "CM vcam1", "CM vcam2" })
-        {
-            var rig = new GameObject(name);
-            rig.Transform.Position = new Vector3(0, 14, -16);
-            rig.AddComponent<Camera>().Enabled = false;
-        }
+        ArenaCameras.Build();
 
         var match = new GameObject("Match");
         match.AddComponent<Moba_MobaController>().matchStarted = true;
@@ -70,6 +62,11 @@ public static class ArenaScene
         match.AddComponent<ArenaBotCasting>();
 
         MatchInput.Build();
+
+        var audio = new GameObject("AudioManager");
+        audio.AddComponent<AudioManager>();
+        var mounter = audio.AddComponent<AudioBankMounter>();
+        if (DataAssets.Load<AudioEventBank>(SoundBank) is { } bank) mounter.banks.Add(bank);
 
         var help = new GameObject("Help");
         var text = help.AddComponent<ScreenText>();

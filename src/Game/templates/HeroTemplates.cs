@@ -69,6 +69,7 @@ public static class HeroTemplates
         movement.velocityLerpSpeed = entry.velocityLerpSpeed;
         movement.rotationSpeed = entry.rotationSpeed;
         movement.dashSpeed = entry.dashSpeed;
+        movement._3rdPerson = entry.thirdPerson;
         movement._ragdollRigidbody = ragdollBody;
         movement.playerDeath = death;
         death.ragdollRigidbodyes.Add(ragdollBody);
@@ -77,8 +78,10 @@ public static class HeroTemplates
         death.characterMovement = movement;
         var animation = go.AddComponent<PlayerAnimation>();
         animation.characterVisualObject = model.GameObject;
-        go.AddComponent<HeldWeapon>().weapon = weapon;
-        go.GetComponent<HeldWeapon>()!.sharp = entry.sharpWeapon;
+        var held = go.AddComponent<HeldWeapon>();
+        held.weapon = weapon;
+        held.sharp = entry.sharpWeapon;
+        held.soundSuffix = entry.sharpWeapon ? "METAL" : "NONE";
         var team = go.AddComponent<Moba_Team>();
         Abilities.HeroAbilities.AddTo(go, hero);
 

@@ -63,5 +63,5 @@ internal static class GalleryUI
 
     /// <summary>A section title above a group of widgets.</summary>
     public static Text Heading(Transform parent, Vector2 anchor, Vector2 topLeft, string text)
-        => Label(Rect("Heading " + text, parent, anchor, topLeft, new Vector2(520, 44)), text, 30, TextAnchor.MiddleLeft, new Color(0.75f, 0.85f, 1f));
+        => Label(Rect("Heading " + text, parent, anchor, topLeft, new Vector2(380, 44)), text, 30, TextAnchor.MiddleLeft, new Color(0.75f, 0.85f, 1f));
 }

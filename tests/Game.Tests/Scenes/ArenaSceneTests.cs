@@ -1,0 +1,61 @@
+using Qel.Engine;
+using Qel.Engine.Input;
+using Qel.Game.Avatar;
+using Qel.Game.Match;
+using Qel.Game.Scenes;
+using Qel.Game.Scenes.Arena;
+using Qel.Rooms;
+using Qel.Rooms.Client;
+
+namespace Qel.Game.Tests.Scenes;
+
+public sealed class ArenaSceneTests : IDisposable
+{
+    private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-arena-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
+
+    public ArenaSceneTests()
+    {
+        GameSetup.Initialise();
+        var embedded = RoomHosting.UseEmbeddedServer(_world);
+        // The client's send pacing follows the stepped clock, not the wall clock.
+        using (_world.Enter())
+            Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });
+        _world.LoadSceneNow(ArenaScene.Name);
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private T Run<T>(Func<T> f)
+    {
+        using var _ = _world.Enter();
+        return f();
+    }
+
+    [Fact]
+    public void The_arena_is_the_first_scene_and_fills_with_one_hero_of_each_kind()
+    {
+        Assert.Equal(ArenaScene.Name, GameSetup.FirstScene);
+        _world.StepSeconds(1f);
+        var names = Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().Select(h => h.characterName).Order().ToArray());
+        Assert.Equal(["Barbarian", "IceMage", "Ranger", "Rogue", "Warrior"], names);
+        Assert.NotNull(Run(() => UIController.instance!.photonPlayerManager));
+    }
+
+    [Fact]
+    public void The_local_hero_walks_with_the_keys_and_the_damage_key_hurts_the_nearest_hero()
+    {
+        _world.StepSeconds(2.5f);
+        var own = Run(() => UIController.instance!.photonPlayerManager!);
+        var start = Run(() => own.Transform.Position);
+        _world.GetSystem<InputSystem>().SetKey(Key.D, true);
+        _world.StepSeconds(1f);
+        _world.GetSystem<InputSystem>().SetKey(Key.D, false);
+        Assert.True(Run(() => own.Transform.Position.X) - start.X > 2.5f);
+
+        Assert.True(Run(ArenaTestDamage.DealTestDamage));
+        _world.StepSeconds(0.5f);
+        var hurt = Run(() => EngineObject.FindObjectsOfType<CharacterHealth>().Where(h => h.currentHealth < h.maxHealth).ToList());
+        Assert.Single(hurt);
+        Assert.Equal(ArenaTestDamage.TestDamage, Run(() => hurt[0].maxHealth - hurt[0].currentHealth));
+    }
+}
