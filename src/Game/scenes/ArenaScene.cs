@@ -81,6 +81,10 @@ public static class ArenaScene
         var text = help.AddComponent<ScreenText>();
         text.Position = new Vector2(12, 10);
         text.Text = "Arena: move with WASD or the arrows, drag the right side to turn the camera, K deals test damage to the nearest hero";
+        var hud = new GameObject("Hud");
+        var line = hud.AddComponent<ScreenText>();
+        line.Position = new Vector2(12, 36);
+        hud.AddComponent<ArenaHud>().text = line;
     }
 
     private static GameObject Box(string name, Vector3 position, Vector3 size, Color color)
