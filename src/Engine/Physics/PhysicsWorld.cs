@@ -64,7 +64,30 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     protected internal override void OnQuit()
     {
-        if (!Sim.IsDisposed) Sim.Dispose();
+        if (Sim.IsDisposed) return;
+        // Nothing may read the simulation once its memory is freed: keep each body's last motion and let go of it.
+        foreach (var rb in _bodies)
+        {
+            rb.KeepVelocities();
+            rb.Body = null;
+            rb.InWorld = null;
+        }
+        foreach (var c in _colliders)
+        {
+            c.InWorld = null;
+            c.Shape = null;
+            c.OwnBody = null;
+        }
+        foreach (var joint in _joints)
+        {
+            joint.InWorld = null;
+            joint.Socket = null;
+            joint.Cone = null;
+        }
+        _bodies.Clear();
+        _colliders.Clear();
+        _joints.Clear();
+        Sim.Dispose();
     }
 
     protected internal override void PhysicsStep(float fixedDeltaTime)

@@ -250,7 +250,7 @@ public sealed class Rigidbody : Behaviour
     internal void KeepVelocities()
     {
         // After the world quit the simulation is gone and its bodies can no longer be read.
-        if (Body is null || !Body.IsValid || InWorld is { Sim.IsDisposed: true }) return;
+        if (InWorld is null or { Sim.IsDisposed: true } || Body is null || !Body.IsValid) return;
         _velocity = Body.Velocity.ToV();
         _angularVelocity = Body.AngularVelocity.ToV();
     }

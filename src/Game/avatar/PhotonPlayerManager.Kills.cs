@@ -124,7 +124,7 @@ public partial class PhotonPlayerManager
                 ui.m_localPlayerIsDead = true;
                 ui.ShowInputPanel(false);
             }
-            characterDead = true;
+            DeathCamera();
             View!.RPC(nameof(RPC_PlayerRespawn), RpcTarget.All);
         }
         else if (_NPC && View?.IsMine == true)

@@ -146,6 +146,7 @@ public partial class PhotonPlayerManager : NetworkBehaviour
             ui.photonPlayerManager = this;
             ui.m_localPlayer = GameObject;
         }
+        SetUpOwnCameras(lane);
         worldSpaceCanvasOn = true;
         levelLabel = _playerLevel.ToString();
         UIController.instance?.PlayerJoined(GameObject);

@@ -51,17 +51,7 @@ public static class ArenaScene
                 for (int slot = 0; slot < 5; slot++)
                     new GameObject($"SpawnPoint Team{team} {row}{slot}").Transform.Position = SpawnPoint(team, slot, row);
 
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>();
-        camera.AddComponent<ArenaFollowCamera>();
-        camera.Transform.Position = new Vector3(0, 16, -20);
-        camera.Transform.LookAt(Vector3.Zero);
-        foreach (var name in new[] { "CM 3rdPerson vCam", "CM vcam1", "CM vcam2" })
-        {
-            var rig = new GameObject(name);
-            rig.Transform.Position = new Vector3(0, 14, -16);
-            rig.AddComponent<Camera>().Enabled = false;
-        }
+        ArenaCameras.Build();
 
         var match = new GameObject("Match");
         match.AddComponent<Moba_MobaController>().matchStarted = true;
@@ -71,6 +61,7 @@ public static class ArenaScene
         match.AddComponent<ParticleManager>();
         match.AddComponent<ArenaTestDamage>();
         match.AddComponent<ArenaSession>();
+        match.AddComponent<ArenaBotCasting>();
 
         MatchInput.Build();
 

@@ -34,6 +34,8 @@ public sealed class HeroEntry
     public float dashSpeed = 10f;
     public float mass = 1f;
     public bool teleportEnabled = true;
+    /// <summary>Whether input moves the hero relative to the main camera (the orbit camera turns with the controls).</summary>
+    public bool thirdPerson = true;
 
     public Color BodyColor => ModelPart.Colour(bodyColor);
 }

@@ -69,6 +69,7 @@ public static class HeroTemplates
         movement.velocityLerpSpeed = entry.velocityLerpSpeed;
         movement.rotationSpeed = entry.rotationSpeed;
         movement.dashSpeed = entry.dashSpeed;
+        movement._3rdPerson = entry.thirdPerson;
         movement._ragdollRigidbody = ragdollBody;
         movement.playerDeath = death;
         death.ragdollRigidbodyes.Add(ragdollBody);

@@ -4,6 +4,7 @@ using Qel.Engine.Input;
 using Qel.Engine.Rendering;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar;
+using Qel.Game.Avatar.Cameras;
 using Qel.Game.Avatar.Input;
 using Qel.Game.Match;
 using Qel.Game.Scenes;
@@ -79,6 +80,45 @@ public sealed class ArenaControlsTests : IDisposable
         Assert.InRange(Client.Run(() => number.Transform.Position.Y), at.Y + 1.9f, at.Y + 2.5f);
         _bed.StepSeconds(0.8);
         Assert.True(Client.Run(() => number.IsDestroyed));
+    }
+
+    [Fact]
+    public void The_orbit_camera_takes_over_at_spawn_the_overview_three_seconds_after_death_and_the_orbit_again_after_respawn()
+    {
+        var hero = LoadArena(onScreen: false);
+        var (orbit, overview, brain) = Client.Run(() => (FreeLookAxisDriver.FindOrbitCamera()!,
+            GameObject.Find(PhotonPlayerManager.OverviewCameraName)!.GetComponent<VirtualCamera>()!,
+            GameObject.Find("Main Camera")!.GetComponent<CameraBrain>()!));
+        Client.Run(() =>
+        {
+            Assert.Equal((1, 0), (orbit.Priority, overview.Priority));
+            Assert.Same(orbit, brain.ActiveVirtualCamera);
+            Assert.Same(hero.Transform, orbit.Follow);
+            Assert.Equal(hero.Team == 1 ? 51f : -132f, orbit.XAxis.Value, 0);
+            Assert.True(CameraManager.instance!.cameraManagerIsReady);
+        });
+
+        var heroView = Client.Run(() => hero.View!.ViewId);
+        var attacker = Client.Run(() => FindObjectsOfType<CharacterHealth>().First(h => h.GameObject != hero.GameObject).View!.ViewId);
+        Client.Call(heroView, "RPC_TakeDamage", RpcTarget.AllViaServer, new DamagePayload(100000, attacker, 0).Encode(), false);
+        _bed.StepUntil(() => Client.Run(() => hero.characterDead));
+        _bed.StepSeconds(2.5);
+        Assert.Equal(0, Client.Run(() => overview.Priority));
+        _bed.StepSeconds(1);
+        Client.Run(() =>
+        {
+            Assert.Equal(2, overview.Priority);
+            Assert.Same(overview, brain.ActiveVirtualCamera);
+        });
+
+        _bed.StepUntil(() => Client.Run(() => UIController.instance!.photonPlayerManager is { } next && next != hero && next.Alive()), 900);
+        _bed.Step(5);
+        Client.Run(() =>
+        {
+            var next = UIController.instance!.photonPlayerManager!;
+            Assert.Equal((1, 0), (orbit.Priority, overview.Priority));
+            Assert.Same(next.Transform, orbit.Follow);
+        });
     }
 
     private static List<T> FindObjectsOfType<T>() where T : Component => EngineObject.FindObjectsOfType<T>();
