@@ -59,6 +59,7 @@ public static class ArenaScene
         match.AddComponent<ParticleManager>();
         match.AddComponent<ArenaTestDamage>();
         match.AddComponent<ArenaSession>();
+        match.AddComponent<ArenaBotCasting>();
 
         MatchInput.Build();
 

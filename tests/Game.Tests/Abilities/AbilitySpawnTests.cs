@@ -51,4 +51,39 @@ public sealed class AbilitySpawnTests : IDisposable
         Assert.Equal(500 - authored, health.currentHealth);
         Assert.Equal(health.currentHealth, _bed[0].Find<CharacterHealth>(warrior)!.currentHealth);
     }
+
+    [Fact]
+    public void Attached_objects_follow_the_caster_and_vanish_on_request_while_unknown_ids_spawn_nothing()
+    {
+        int rogue = Hero(_bed[0], CharacterType.Rogue, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var hub = _bed[0].Find<PhotonPlayerManager>(rogue)!;
+        _bed[0].Run(() =>
+        {
+            hub.InstantiateObject(new Vector3(0f, 1f, 1f), Quaternion.Identity, 10, 32, 0f, free: false);
+            hub.InstantiateObject(Vector3.Zero, Quaternion.Identity, 10, 555, 0f, free: true);
+        });
+        _bed.StepSeconds(0.3);
+        foreach (var c in _bed.Clients)
+        {
+            var melee = c.Find<PhotonPlayerManager>(rogue)!._meleeGameobjects;
+            var spawned = Assert.Single(melee);
+            c.Run(() => Assert.Same(c.Find<PhotonPlayerManager>(rogue)!.Transform, spawned.Transform.Parent));
+            Assert.Single(Projectiles(c));
+        }
+        _bed[0].Run(hub.DestroyMeleeGameobjects);
+        _bed.StepSeconds(0.3);
+        foreach (var c in _bed.Clients) Assert.Empty(Projectiles(c));
+    }
+
+    [Fact]
+    public void A_spawn_call_from_a_client_that_does_not_control_the_avatar_is_ignored()
+    {
+        int rogue = Hero(_bed[0], CharacterType.Rogue, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var payload = new SpawnObjectPayload(Vector3.Zero, 0f, 10f, 32f, 0f).Encode();
+        _bed[1].Call(rogue, "RPC_InstantiateObject", Qel.Rooms.Client.RpcTarget.All, payload, (byte)1);
+        _bed.StepSeconds(0.3);
+        foreach (var c in _bed.Clients) Assert.Empty(Projectiles(c));
+    }
 }

@@ -44,6 +44,8 @@ public sealed class ArenaSceneTests : IDisposable
     [Fact]
     public void The_local_hero_walks_with_the_keys_and_the_damage_key_hurts_the_nearest_hero()
     {
+        // Only the damage key hurts anyone here: the bots hold their fire.
+        Run(() => EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false);
         _world.StepSeconds(2.5f);
         var own = Run(() => UIController.instance!.photonPlayerManager!);
         var start = Run(() => own.Transform.Position);
@@ -57,5 +59,14 @@ public sealed class ArenaSceneTests : IDisposable
         var hurt = Run(() => EngineObject.FindObjectsOfType<CharacterHealth>().Where(h => h.currentHealth < h.maxHealth).ToList());
         Assert.Single(hurt);
         Assert.Equal(ArenaTestDamage.TestDamage, Run(() => hurt[0].maxHealth - hurt[0].currentHealth));
+    }
+
+    [Fact]
+    public void The_bots_cast_their_skills_and_the_objects_fly_and_hurt()
+    {
+        _world.StepSeconds(2f);
+        Assert.NotEmpty(Run(() => EngineObject.FindObjectsOfType<Qel.Game.Effects.ProjectileBehaviour>()));
+        _world.StepSeconds(3f);
+        Assert.Contains(Run(() => EngineObject.FindObjectsOfType<CharacterHealth>()), h => h.currentHealth < h.maxHealth);
     }
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Game.Abilities;
+using Qel.Rooms.Client;
+
+namespace Qel.Game.Scenes.Arena;
+
+/// <summary>A stand-in for the bot brain in the test arena: on the master client each bot casts its ready abilities in turn toward the nearest enemy hero.</summary>
+public sealed class ArenaBotCasting : Behaviour
+{
+    /// <summary>Seconds between two casts of one bot.</summary>
+    public float interval = 1.2f;
+
+    /// <summary>Seconds before a bot's first cast.</summary>
+    public float firstDelay = 0.1f;
+
+    private readonly Dictionary<PlayerAbilities, (float Next, int Turn)> _bots = new();
+
+    protected override void Update()
+    {
+        if (!Network.IsMasterClient) return;
+        float now = Time.SinceStart;
+        foreach (var slots in FindObjectsOfType<PlayerAbilities>())
+        {
+            if (!slots.IsMasterBot || slots.Caster is not { IsDead: false } caster) continue;
+            if (!_bots.TryGetValue(slots, out var state))
+            {
+                _bots[slots] = (now + firstDelay, 0);
+                continue;
+            }
+            if (now < state.Next) continue;
+            _bots[slots] = (now + interval, state.Turn + 1);
+            Cast(slots, caster, state.Turn);
+        }
+        foreach (var gone in _bots.Keys.Where(k => !k.Alive()).ToList()) _bots.Remove(gone);
+    }
+
+    private static void Cast(PlayerAbilities slots, IAbilityCaster caster, int turn)
+    {
+        Ability?[] order = turn % 3 == 2 ? [slots.damageAbility, slots.basicAttackAbility] : [slots.basicAttackAbility, slots.damageAbility];
+        var ability = order.FirstOrDefault(a => a is { readyToUse: true } && !a.CheckAbilityTypeLock());
+        if (ability == null) return;
+        var aim = Ability.FlattenedForward(caster.Transform.Forward);
+        float best = float.MaxValue;
+        foreach (var other in FindObjectsOfType<AvatarAbilityCaster>())
+        {
+            IAbilityCaster enemy = other;
+            if (enemy.TeamId == caster.TeamId || enemy.IsDead) continue;
+            var to = MathX.Flat(other.Transform.Position - caster.Transform.Position);
+            if (to.LengthSquared() >= best || to.LengthSquared() < MathX.Epsilon) continue;
+            best = to.LengthSquared();
+            aim = Vector3.Normalize(to);
+        }
+        ability.CastAbilityForAI(caster.Transform, aim == Vector3.Zero ? Vector3.UnitZ : aim, findNearest: false);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Qel.Game.Avatar;
+
+namespace Qel.Game.Tests.Abilities;
+
+public sealed class SpawnPayloadTests
+{
+    [Fact]
+    public void A_caster_with_power_38_sends_69_for_an_ability_of_50() =>
+        Assert.Equal(69, SpawnObjectPayload.DealtDamage(AvatarSpawnData.DamageMultiplierFor(38), 50));
+
+    [Fact]
+    public void Round_trips_as_seven_little_endian_floats()
+    {
+        var payload = new SpawnObjectPayload(new Vector3(1f, 2f, -3f), 90f, 69f, 7f, 2.5f);
+        var bytes = payload.Encode();
+        Assert.Equal(SpawnObjectPayload.Length, bytes.Length);
+        Assert.Equal(BitConverter.GetBytes(90f), bytes[12..16]);
+        Assert.True(SpawnObjectPayload.TryDecode(bytes, out var back));
+        Assert.Equal(payload, back);
+    }
+
+    [Theory]
+    [InlineData(27)]
+    [InlineData(29)]
+    [InlineData(0)]
+    public void A_payload_of_the_wrong_length_is_refused(int length) =>
+        Assert.False(SpawnObjectPayload.TryDecode(new byte[length], out _));
+
+    [Theory]
+    [InlineData(float.NaN, 1f, 1f)]
+    [InlineData(-1f, 1f, 1f)]
+    [InlineData(1e9f, 1f, 1f)]
+    [InlineData(10f, -1f, 1f)]
+    [InlineData(10f, 1f, float.PositiveInfinity)]
+    [InlineData(10f, 1f, 1000f)]
+    public void Unsafe_values_are_refused(float damage, float id, float knockback) =>
+        Assert.False(SpawnObjectPayload.TryDecode(new SpawnObjectPayload(Vector3.Zero, 0f, damage, id, knockback).Encode(), out _));
+}
