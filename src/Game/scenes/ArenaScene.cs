@@ -64,6 +64,7 @@ public static class ArenaScene
         match.AddComponent<ArenaBotCasting>();
 
         MatchInput.Build();
+        ArenaOwnHealthBar.Build();
 
         var audio = new GameObject("AudioManager");
         audio.AddComponent<AudioManager>();
