@@ -55,7 +55,7 @@ public static class ArenaScene
 
         var match = new GameObject("Match");
         match.AddComponent<Moba_MobaController>().matchStarted = true;
-        match.AddComponent<UIController>();
+        var screen = match.AddComponent<UIController>();
         match.AddComponent<MessageFeed>();
         match.AddComponent<TextMeshManager>().textPrefab = Resources.Load(FloatingTextTemplate.Path);
         match.AddComponent<ParticleManager>();
@@ -63,7 +63,7 @@ public static class ArenaScene
         match.AddComponent<ArenaSession>();
         match.AddComponent<ArenaBotCasting>();
 
-        MatchInput.Build();
+        if (MatchInput.Build() is { } controls) screen._inputPanelCanvas = controls.Canvas;
         ArenaOwnHealthBar.Build();
 
         var audio = new GameObject("AudioManager");

@@ -113,7 +113,9 @@ public sealed class ArenaControlsTests : IDisposable
         var heroView = Client.Run(() => hero.View!.ViewId);
         var attacker = Client.Run(() => FindObjectsOfType<CharacterHealth>().First(h => h.GameObject != hero.GameObject).View!.ViewId);
         Client.Call(heroView, "RPC_TakeDamage", RpcTarget.AllViaServer, new DamagePayload(100000, attacker, 0).Encode(), false);
+        Assert.True(Client.Run(() => UIController.instance!._inputPanelCanvas!.Enabled));
         _bed.StepUntil(() => Client.Run(() => hero.characterDead));
+        Assert.False(Client.Run(() => UIController.instance!._inputPanelCanvas!.Enabled)); // the dead hero's controls close
         _bed.StepSeconds(2.5);
         Assert.Equal(0, Client.Run(() => overview.Priority));
         _bed.StepSeconds(1);
