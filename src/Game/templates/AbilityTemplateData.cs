@@ -34,6 +34,8 @@ public sealed class AbilityObjectEntry
     public bool knockBack = true;
     public float knockBackForce = 6f;
     public bool killColliderOnOwnerDeath;
+    /// <summary>A thrown weapon that comes back to its caster.</summary>
+    public bool returnsToCaster;
 
     public Color TrailColor => ModelPart.Colour(trailColor);
     public Color ImpactColor => ModelPart.Colour(impactColor);

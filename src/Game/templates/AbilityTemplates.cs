@@ -85,6 +85,7 @@ public static class AbilityTemplates
         projectile.projectileHeightCurve = entry.height;
         projectile.projectileRotationCurve = entry.rotation;
         projectile.flightTime = entry.flightTime;
+        if (entry.returnsToCaster) go.AddComponent<ReturningWeaponRelease>();
         if (projectile is Behaviour_IceMage_Damage_Blizzard blizzard)
         {
             blizzard.visualTransform = mesh;
