@@ -120,6 +120,7 @@ public partial class CharacterHealth
     public void PlayerDeath()
     {
         Log.Info("PlayerDeath called in CharacterHealth!");
+        _photonPlayerManager?.DestroyMeleeGameobjects();
         Log.Info("Score upon death disabled at CharacterHealth, PlayerDeath()");
         bool master = Network.IsMasterClient;
         if (IsOwnHero)

@@ -2,6 +2,7 @@ using System.Collections;
 using Qel.Engine;
 using Qel.Engine.Physics;
 using Qel.Game.Abilities;
+using Qel.Game.Avatar.Hud;
 using Qel.Game.Match;
 using Qel.Game.Progression;
 using Qel.Rooms.Client;
@@ -13,6 +14,9 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
 {
     /// <summary>Seconds of spawn protection for a hero, and for a bot, minion or dummy.</summary>
     public const float HeroProtectionSeconds = 2f, BotProtectionSeconds = 0.25f;
+
+    /// <summary>Colour of the floating number of a heal.</summary>
+    public static readonly Qel.Engine.Rendering.Color HealColor = new(0.3f, 0.9f, 0.3f);
 
     /// <summary>Extra fraction of the maximum regained per tick inside a regeneration zone.</summary>
     public const float RegenZoneBonus = 0.3f;
@@ -296,6 +300,8 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
             return;
         }
         if (!IsAuthoritative) return;
+        if (amount > 0 && !NPC)
+            TextMeshManager.instance?.SpawnTextAtWorldPosition(Transform.Position, "+" + amount, HealColor);
         int healed = HealthRules.AfterHeal(currentHealth, maxHealth, amount);
         currentHealth = healed;
         if (amount > 0) oldHealth = healed;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Physics;
+using Qel.Game.Abilities;
 using Qel.Game.Match;
 using Qel.Game.Progression;
 using Qel.Rooms.Client;
@@ -124,6 +125,7 @@ public partial class PhotonPlayerManager
                 ui.m_localPlayerIsDead = true;
                 ui.ShowInputPanel(false);
             }
+            GetComponent<PlayerAbilities>()?.AbilityRemove();
             DeathCamera();
             View!.RPC(nameof(RPC_PlayerRespawn), RpcTarget.All);
         }
@@ -137,6 +139,7 @@ public partial class PhotonPlayerManager
     public void BotPlayerRespawn()
     {
         if (!_NPC || View?.IsMine != true) return;
+        GetComponent<PlayerAbilities>()?.AbilityRemove();
         characterDead = true;
         View.RPC(nameof(RPC_PlayerRespawn), RpcTarget.All);
     }

@@ -1,4 +1,5 @@
 using Qel.Engine;
+using Qel.Engine.UI;
 using Qel.Game.Avatar;
 
 namespace Qel.Game.Match;
@@ -17,11 +18,18 @@ public class UIController : Behaviour
     /// <summary>Whether the input panel is shown.</summary>
     public bool inputPanelShown;
 
+    /// <summary>The canvas of the on-screen controls, switched with the input panel.</summary>
+    public Canvas? _inputPanelCanvas;
+
     public PhotonPlayerManager? photonPlayerManager;
     public GameObject? m_localPlayer;
 
     /// <summary>Shows or hides the on-screen controls.</summary>
-    public virtual void ShowInputPanel(bool show) => inputPanelShown = show;
+    public virtual void ShowInputPanel(bool show)
+    {
+        inputPanelShown = show;
+        if (_inputPanelCanvas.Alive()) _inputPanelCanvas!.Enabled = show;
+    }
 
     /// <summary>Registers the own hero's avatar object.</summary>
     public virtual void PlayerJoined(GameObject avatar) => m_localPlayer = avatar;

@@ -24,11 +24,12 @@ public static class ArenaScene
 
     public static void Register() => SceneRegistry.Register(Name, -1, Build);
 
-    /// <summary>The spawn point of a side (1 or 2) and slot (0 to 4).</summary>
-    public static Vector3 SpawnPoint(int team, int slot)
+    /// <summary>The spawn point of a side (1 or 2), slot (0 to 4) and row (0 for bots, 1 for players).</summary>
+    public static Vector3 SpawnPoint(int team, int slot, int row = 0)
     {
         float x = -8f + 4f * (slot % 5);
-        return new Vector3(x, 0, team == 1 ? -6f : 6f);
+        float z = 6f + 4f * row;
+        return new Vector3(x, 0, team == 1 ? -z : z);
     }
 
     private static void Build()
@@ -46,14 +47,15 @@ public static class ArenaScene
         Box("Pillar", new Vector3(0, 1, 0), new Vector3(1.5f, 2, 1.5f), Wall).Tag = "Prop";
 
         for (int team = 1; team <= 2; team++)
-            for (int slot = 0; slot < 5; slot++)
-                new GameObject($"SpawnPoint Team{team} {slot}").Transform.Position = SpawnPoint(team, slot);
+            for (int row = 0; row < 2; row++)
+                for (int slot = 0; slot < 5; slot++)
+                    new GameObject($"SpawnPoint Team{team} {row}{slot}").Transform.Position = SpawnPoint(team, slot, row);
 
         ArenaCameras.Build();
 
         var match = new GameObject("Match");
         match.AddComponent<Moba_MobaController>().matchStarted = true;
-        match.AddComponent<UIController>();
+        var screen = match.AddComponent<UIController>();
         match.AddComponent<MessageFeed>();
         match.AddComponent<TextMeshManager>().textPrefab = Resources.Load(FloatingTextTemplate.Path);
         match.AddComponent<ParticleManager>();
@@ -61,7 +63,12 @@ public static class ArenaScene
         match.AddComponent<ArenaSession>();
         match.AddComponent<ArenaBotCasting>();
 
-        MatchInput.Build();
+        if (MatchInput.Build() is { } controls)
+        {
+            screen._inputPanelCanvas = controls.Canvas;
+            controls.Canvas.Enabled = false; // opened when the own hero's inputs are enabled
+        }
+        ArenaOwnHealthBar.Build();
 
         var audio = new GameObject("AudioManager");
         audio.AddComponent<AudioManager>();
@@ -73,6 +80,10 @@ public static class ArenaScene
         var text = help.AddComponent<ScreenText>();
         text.Position = new Vector2(12, 10);
         text.Text = "Arena: move with WASD or the arrows, drag the right side to turn the camera, K deals test damage to the nearest hero";
+        var hud = new GameObject("Hud");
+        var line = hud.AddComponent<ScreenText>();
+        line.Position = new Vector2(12, 36);
+        hud.AddComponent<ArenaHud>().text = line;
     }
 
     private static GameObject Box(string name, Vector3 position, Vector3 size, Color color)

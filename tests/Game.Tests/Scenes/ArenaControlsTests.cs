@@ -40,7 +40,19 @@ public sealed class ArenaControlsTests : IDisposable
         var hero = LoadArena(onScreen: false);
         var start = HeroPosition(hero);
         Client.Run(() => Client.World.GetSystem<InputSystem>().SetKey(Key.D, true));
-        _bed.StepSeconds(1);
+        for (int i = 0; i < 4; i++)
+        {
+            _bed.StepSeconds(0.25);
+            Client.Run(() =>
+            {
+                // The own hero's bar stays over its head as it walks.
+                var bar = GameObject.Find("OwnHealthBar")!;
+                Assert.True(bar.ActiveInHierarchy);
+                var head = Camera.Main!.WorldToScreenPoint(hero.Transform.Position + new Vector3(0, 2.6f, 0));
+                Assert.InRange(bar.Transform.Position.X - head.X, -1f, 1f);
+                Assert.InRange(bar.Transform.Position.Y - head.Y, -1f, 1f);
+            });
+        }
         Assert.True(HeroPosition(hero).X > start.X + 1);
     }
 
@@ -101,7 +113,9 @@ public sealed class ArenaControlsTests : IDisposable
         var heroView = Client.Run(() => hero.View!.ViewId);
         var attacker = Client.Run(() => FindObjectsOfType<CharacterHealth>().First(h => h.GameObject != hero.GameObject).View!.ViewId);
         Client.Call(heroView, "RPC_TakeDamage", RpcTarget.AllViaServer, new DamagePayload(100000, attacker, 0).Encode(), false);
+        Assert.True(Client.Run(() => UIController.instance!._inputPanelCanvas!.Enabled));
         _bed.StepUntil(() => Client.Run(() => hero.characterDead));
+        Assert.False(Client.Run(() => UIController.instance!._inputPanelCanvas!.Enabled)); // the dead hero's controls close
         _bed.StepSeconds(2.5);
         Assert.Equal(0, Client.Run(() => overview.Priority));
         _bed.StepSeconds(1);

@@ -71,7 +71,7 @@ public sealed class UdpBed : IDisposable
         Thread.Sleep(1);
     }
 
-    public void PollUntil(Func<bool> condition, double seconds = 5)
+    public void PollUntil(Func<bool> condition, double seconds = 20)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())

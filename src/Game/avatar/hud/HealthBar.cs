@@ -33,13 +33,34 @@ public sealed class HealthBar : Behaviour
         if (GetComponent<Slider>() is { } slider) slider.Value = fill;
     }
 
-    protected override void LateUpdate() => Place();
+    protected override void OnEnable() => World.GetSystem<HealthBarPlacement>().Add(this);
 
-    private void Place()
+    protected override void OnDisable() => World.GetSystem<HealthBarPlacement>().Remove(this);
+
+    /// <summary>Puts the bar over its object as the main camera now sees it.</summary>
+    internal void Place()
     {
         if (healthBar is null || targetCanvas is null || !objectToFollow.Alive() || Camera.Main is not { } camera) return;
         var viewport = camera.WorldToViewportPoint(objectToFollow!.Position);
         var size = targetCanvas.Size;
         healthBar.AnchoredPosition = new Vector2(viewport.X * size.X - size.X * 0.5f, viewport.Y * size.Y - size.Y * 0.5f);
+    }
+}
+
+/// <summary>Places every shown health bar once a frame, after the cameras have moved, so bars never trail their objects.</summary>
+public sealed class HealthBarPlacement : WorldSystem
+{
+    private readonly List<HealthBar> _bars = new();
+
+    /// <summary>After the camera rig (-200), before drawing.</summary>
+    public override int Order => -150;
+
+    internal void Add(HealthBar bar) => _bars.Add(bar);
+
+    internal void Remove(HealthBar bar) => _bars.Remove(bar);
+
+    protected override void Render()
+    {
+        foreach (var bar in _bars.ToArray()) bar.Place();
     }
 }

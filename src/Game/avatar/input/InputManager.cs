@@ -98,10 +98,21 @@ public sealed partial class InputManager : Behaviour
     private void MouseStep()
     {
         if (tempMouseUpdateDelegate.HasSubscribers) tempMouseUpdateDelegate.Raise(Vector3.Zero);
-        // A click on an on-screen control belongs to that control, not to the basic attack.
-        if (EventSystem.Current.IsPointerOverGameObject()) return;
+        // A click on an on-screen ability control or button belongs to it, not to the basic attack.
+        if (IsMouseOverControl()) return;
         if (EngineInput.GetMouseButtonDown(0)) BasicAttackButtonDown();
         if (EngineInput.GetMouseButtonUp(0)) BasicAttackButtonUp();
+    }
+
+    /// <summary>Whether the mouse is over an ability stick or pad or a button (touch areas such as the camera pad do not count).</summary>
+    private static bool IsMouseOverControl()
+    {
+        for (var t = EventSystem.Current.RaycastTopmost(EngineInput.MousePosition)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GetComponent<FixedJoystick>() is not null || t.GetComponent<Selectable>() is not null) return true;
+            if (t.GetComponent<TrackpadJoystick>() is { isAbilityJoystick: true }) return true;
+        }
+        return false;
     }
 
     private void MobileStep()

@@ -23,7 +23,7 @@ public sealed class ArenaNetworkPlayer : Moba_PhotonPlayer
     public void SpawnAvatar()
     {
         var data = AvatarSpawnData.Create(playerName, 1, bot ? 500 : 580, bot ? 20 : 38, bot, hero.ToString(), 0, team);
-        var position = ArenaScene.SpawnPoint(team, (int)hero);
+        var position = ArenaScene.SpawnPoint(team, (int)hero, bot ? 0 : 1);
         var rotation = Euler.FromYaw(team == 1 ? 0 : 180);
         var go = bot
             ? Network.InstantiateMasterObject(HeroTemplates.PathOf(hero), position, rotation, 0, data)

@@ -105,6 +105,15 @@ public sealed class InputManagerTests
         var calls = f.Take();
         Assert.DoesNotContain(calls, c => c.StartsWith("basicAttack"));
         Assert.Contains("abilityTwoButtonDownDelegate", calls);
+
+        // A camera pad is a touch area, not a control: a click on it still attacks.
+        f.Control<TrackpadJoystick>(new Vector2(400, 700), setup: p => p.joystickType = JoystickType.Aim);
+        f.Input.RawMousePosition = new Vector2(400, 700);
+        f.Input.SetMouseButton(0, true);
+        f.Step();
+        Assert.Contains("basicAttackButtonDownDelegate", f.Take());
+        f.Input.SetMouseButton(0, false);
+        f.Step();
     }
 
     [Fact]
