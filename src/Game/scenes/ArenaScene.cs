@@ -63,11 +63,7 @@ public static class ArenaScene
         match.AddComponent<ArenaSession>();
         match.AddComponent<ArenaBotCasting>();
 
-        if (MatchInput.Build() is { } controls)
-        {
-            screen._inputPanelCanvas = controls.Canvas;
-            controls.Canvas.Enabled = false; // opened when the own hero's inputs are enabled
-        }
+        if (MatchInput.Build() is { } controls) screen._inputPanelCanvas = controls.Canvas;
         ArenaOwnHealthBar.Build();
 
         var audio = new GameObject("AudioManager");
