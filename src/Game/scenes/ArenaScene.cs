@@ -70,6 +70,7 @@ public static class ArenaScene
         audio.AddComponent<AudioManager>();
         var mounter = audio.AddComponent<AudioBankMounter>();
         if (DataAssets.Load<AudioEventBank>(SoundBank) is { } bank) mounter.banks.Add(bank);
+        if (DataAssets.Load<AudioEventBank>(AbilityTemplates.SoundBank) is { } abilityBank) mounter.banks.Add(abilityBank);
 
         var help = new GameObject("Help");
         var text = help.AddComponent<ScreenText>();
