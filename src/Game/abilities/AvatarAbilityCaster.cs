@@ -12,26 +12,14 @@ namespace Qel.Game.Abilities;
 /// <summary>Connects a hero, bot or minion avatar's components to the abilities it casts and the hits it takes.</summary>
 public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
 {
-    private PhotonPlayerManager? _hub;
-    private CharacterMovement? _movement;
-    private PlayerAnimation? _animation;
-    private CharacterHealth? _health;
-    private PlayerDeath? _death;
-    private HeldWeapon? _weapon;
-    private Moba_Team? _team;
-    private NetworkView? _view;
-
-    protected override void Awake()
-    {
-        _hub = GetComponent<PhotonPlayerManager>();
-        _movement = GetComponent<CharacterMovement>();
-        _animation = GetComponent<PlayerAnimation>();
-        _health = GetComponent<CharacterHealth>();
-        _death = GetComponent<PlayerDeath>();
-        _weapon = GetComponent<HeldWeapon>();
-        _team = GetComponent<Moba_Team>();
-        _view = GetComponent<NetworkView>();
-    }
+    private PhotonPlayerManager? _hub => GetComponent<PhotonPlayerManager>();
+    private CharacterMovement? _movement => GetComponent<CharacterMovement>();
+    private PlayerAnimation? _animation => GetComponent<PlayerAnimation>();
+    private CharacterHealth? _health => GetComponent<CharacterHealth>();
+    private PlayerDeath? _death => GetComponent<PlayerDeath>();
+    private HeldWeapon? _weapon => GetComponent<HeldWeapon>();
+    private Moba_Team? _team => GetComponent<Moba_Team>();
+    private NetworkView? _view => GetComponent<NetworkView>();
 
     Transform IAbilityCaster.Transform => Transform;
     public Behaviour RoutineHost => (Behaviour?)_movement ?? this;

@@ -140,7 +140,7 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
     [Remote]
     private void RPC_Invurnable(bool value, MessageInfo info)
     {
-        if (!SentByAuthority(info))
+        if (!info.SentByAuthority(View))
         {
             Log.Warning($"Ignored a protection change for {Name} from player {info.SenderActor}");
             return;
@@ -163,9 +163,6 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
         if (NPC && invulnerable && Network.IsMasterClient && Time.SinceStart - _startedAt >= BotProtectionSeconds)
             invulnerable = false;
     }
-
-    private bool SentByAuthority(MessageInfo info) =>
-        info.SentByOwner || (View is { OwnerActorNr: 0 } && info.SentByMaster);
 
     // ---- health stream ----
 

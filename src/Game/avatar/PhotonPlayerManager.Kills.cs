@@ -69,7 +69,7 @@ public partial class PhotonPlayerManager
     [Remote]
     private void RPC_IncreaseKillcount(int count, MessageInfo info)
     {
-        if (count < 0 || !SentByAuthority(info))
+        if (count < 0 || !info.SentByAuthority(View))
         {
             Log.Warning($"Ignored a kill count of {count} for {Name} from player {info.SenderActor}");
             return;
@@ -147,7 +147,7 @@ public partial class PhotonPlayerManager
     [Remote]
     private void RPC_PlayerRespawn(MessageInfo info)
     {
-        if (!SentByAuthority(info))
+        if (!info.SentByAuthority(View))
         {
             Log.Warning($"Ignored a respawn of {Name} from player {info.SenderActor}");
             return;
@@ -172,9 +172,6 @@ public partial class PhotonPlayerManager
             Destroy(GameObject);
         }
     }
-
-    private bool SentByAuthority(MessageInfo info) =>
-        info.SentByOwner || (View is { OwnerActorNr: 0 } && info.SentByMaster);
 
     // ---- match end ----
 

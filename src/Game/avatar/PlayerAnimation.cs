@@ -114,14 +114,14 @@ public class PlayerAnimation : Behaviour
     [Remote]
     private void RPC_SetAnimationInt(int id, int value, MessageInfo info)
     {
-        if (!FromAuthority(info) || _animationIdList?.GetByIdName(id) is not { } name) return;
+        if (!info.SentByAuthority(_photonview) || _animationIdList?.GetByIdName(id) is not { } name) return;
         Anim()?.SetInteger(name, value);
     }
 
     [Remote]
     private void RPC_SetAnimationBool(int id, bool value, MessageInfo info)
     {
-        if (!FromAuthority(info) || _animationIdList?.GetByIdName(id) is not { } name) return;
+        if (!info.SentByAuthority(_photonview) || _animationIdList?.GetByIdName(id) is not { } name) return;
         Anim()?.SetBool(name, value);
     }
 
@@ -129,7 +129,7 @@ public class PlayerAnimation : Behaviour
     private void RPC_SetAnimationTrigger(int id, MessageInfo info)
     {
         Log.Debug("Animation trigger id" + id);
-        if (!FromAuthority(info) || _animationIdList?.GetByIdName(id) is not { } name) return;
+        if (!info.SentByAuthority(_photonview) || _animationIdList?.GetByIdName(id) is not { } name) return;
         Log.Debug("Animation trigger name:" + name);
         FireTrigger(name);
     }
@@ -143,9 +143,6 @@ public class PlayerAnimation : Behaviour
     }
 
     private int? Id(string name) => _animationIdList?.GetByParameterName(name);
-
-    private bool FromAuthority(MessageInfo info) =>
-        info.SentByOwner || (_photonview is { OwnerActorNr: 0 } && info.SentByMaster);
 
     private Animator? Anim()
     {

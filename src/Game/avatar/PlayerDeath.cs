@@ -69,7 +69,7 @@ public class PlayerDeath : Behaviour
     [Remote]
     private void RPC_PlayerDeathStart(MessageInfo info)
     {
-        if (!info.SentByOwner && !info.SentByMaster) return;
+        if (!info.SentByAuthority(photonView)) return;
         RagdollStep(_ragdollDirection, _ragdollForce);
     }
 

@@ -7,6 +7,9 @@ namespace Qel.Game.Effects;
 public class Behaviour_IceMage_BasicAttack_Icicle : ProjectileBehaviour
 {
     public Qel.Engine.Rendering.ParticleSystem? impactParticleEffect2;
+    public Abilities.AbilitySounds? soundScript;
+
+    protected override void Awake() => soundScript ??= GetComponent<Abilities.AbilitySounds>();
 
     public Behaviour_IceMage_BasicAttack_Icicle() => stayAfterFlightTime = 1f;
 
@@ -15,6 +18,7 @@ public class Behaviour_IceMage_BasicAttack_Icicle : ProjectileBehaviour
     {
         StopFlightEffects();
         projectileMesh?.SetActive(false);
+        soundScript?.PlayEndSound();
     }
 
     private void Burst()

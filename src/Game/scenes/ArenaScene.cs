@@ -63,17 +63,14 @@ public static class ArenaScene
         match.AddComponent<ArenaSession>();
         match.AddComponent<ArenaBotCasting>();
 
-        if (MatchInput.Build() is { } controls)
-        {
-            screen._inputPanelCanvas = controls.Canvas;
-            controls.Canvas.Enabled = false; // opened when the own hero's inputs are enabled
-        }
+        if (MatchInput.Build() is { } controls) screen._inputPanelCanvas = controls.Canvas;
         ArenaOwnHealthBar.Build();
 
         var audio = new GameObject("AudioManager");
         audio.AddComponent<AudioManager>();
         var mounter = audio.AddComponent<AudioBankMounter>();
         if (DataAssets.Load<AudioEventBank>(SoundBank) is { } bank) mounter.banks.Add(bank);
+        if (DataAssets.Load<AudioEventBank>(AbilityTemplates.SoundBank) is { } abilityBank) mounter.banks.Add(abilityBank);
 
         var help = new GameObject("Help");
         var text = help.AddComponent<ScreenText>();

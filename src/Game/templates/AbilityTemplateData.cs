@@ -34,9 +34,24 @@ public sealed class AbilityObjectEntry
     public bool knockBack = true;
     public float knockBackForce = 6f;
     public bool killColliderOnOwnerDeath;
+    /// <summary>A thrown weapon that comes back to its caster.</summary>
+    public bool returnsToCaster;
+    public AbilitySoundEntry? sounds;
 
     public Color TrailColor => ModelPart.Colour(trailColor);
     public Color ImpactColor => ModelPart.Colour(impactColor);
+}
+
+/// <summary>The sound events of one ability object; empty names play nothing.</summary>
+public sealed class AbilitySoundEntry
+{
+    public string spawn = "";
+    public string firstHit = "";
+    public string tick = "";
+    public string environment = "";
+    public string grunt = "";
+    public float gruntChance = 1f;
+    public string end = "";
 }
 
 /// <summary>The authored table of the objects abilities spawn and of the aiming areas.</summary>

@@ -10,6 +10,9 @@ namespace Qel.Game.Templates;
 /// <summary>Builders of the objects abilities spawn ("PhotonPrefabs/" + name) and of the aiming areas, from authored data.</summary>
 public static class AbilityTemplates
 {
+    /// <summary>The sound bank of the ability objects' events.</summary>
+    public const string SoundBank = "AudioBanks/Abilities";
+
     /// <summary>Registers every authored ability object and aiming area.</summary>
     public static void Register()
     {
@@ -43,6 +46,21 @@ public static class AbilityTemplates
         hit.killColliderOnOwnerDeath = entry.killColliderOnOwnerDeath;
         hit.propLayers = LayerMask.GetMask("PropLayer", "BreakableObjectLayer");
         hit.center = go.Transform;
+        // Characters of both sides: the collision matrix keeps the caster's own side out of the trigger.
+        hit.collisionLayers = LayerMask.GetMask("Team1", "Team2");
+        if (entry.sounds is { } sounds)
+        {
+            var audio = go.AddComponent<AbilitySounds>();
+            audio.spawnSound = sounds.spawn;
+            audio.firstHitSoundName = sounds.firstHit;
+            audio.tickHitSoundName = sounds.tick;
+            audio.envHitSoundName = sounds.environment;
+            audio.characterGruntSoundName = sounds.grunt;
+            audio.characterGruntChance = sounds.gruntChance;
+            audio.endSoundName = sounds.end;
+            // The icicle plays its end sound itself when it bursts.
+            audio.hasEndSound = sounds.end.Length > 0 && entry.kind != "Icicle";
+        }
 
         var mesh = Child(go.Transform, "Mesh");
         foreach (var part in entry.model) Part(mesh, part);
@@ -85,6 +103,7 @@ public static class AbilityTemplates
         projectile.projectileHeightCurve = entry.height;
         projectile.projectileRotationCurve = entry.rotation;
         projectile.flightTime = entry.flightTime;
+        if (entry.returnsToCaster) go.AddComponent<ReturningWeaponRelease>();
         if (projectile is Behaviour_IceMage_Damage_Blizzard blizzard)
         {
             blizzard.visualTransform = mesh;

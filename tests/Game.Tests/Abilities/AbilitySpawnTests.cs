@@ -86,4 +86,22 @@ public sealed class AbilitySpawnTests : IDisposable
         _bed.StepSeconds(0.3);
         foreach (var c in _bed.Clients) Assert.Empty(Projectiles(c));
     }
+
+    [Fact]
+    public void A_boomerang_that_is_never_caught_frees_its_caster_when_it_ends()
+    {
+        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var slots = _bed[0].Find<PlayerAbilities>(warrior)!;
+        var boomerang = slots.damageAbility!;
+        _bed[0].Run(boomerang.CastAbilityPointerUp);
+        _bed.StepSeconds(0.6);
+        Assert.True(slots.damageAbilityLock);
+        var weapon = _bed[0].Find<HeldWeapon>(warrior)!.weapon!;
+        Assert.False(_bed[0].Run(() => weapon.ActiveSelf));
+
+        _bed.StepUntil(() => Projectiles(_bed[0]).Count == 0, 300);
+        Assert.False(slots.damageAbilityLock || slots.basicAttackLock);
+        Assert.True(_bed[0].Run(() => weapon.ActiveSelf));
+    }
 }

@@ -228,4 +228,27 @@ public sealed class CharacterHealthTests : IDisposable
         Assert.All(_bed.Clients, c => Assert.Null(c.Find<PhotonPlayerManager>(victim)));
         Assert.Equal(1, player.Respawns);
     }
+
+    [Fact]
+    public void A_training_dummy_stays_standing_at_zero_until_reset_and_comes_back_alive()
+    {
+        int attacker = _bed[0].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Ann", 1));
+        int dummy = _bed[0].Spawn(TestAvatars.Dummy, ["Dummy", 0, 50, 0, 0f, true, "bot"], roomObject: true);
+        _bed.StepSeconds(1);
+        Damage(_bed[1], dummy, 80, attacker);
+        _bed.StepSeconds(0.5);
+        var health = _bed[0].Find<CharacterHealth>(dummy)!;
+        Assert.Equal(CharacterState.Dead, health.characterState);
+        Assert.True(health.isAlive);
+
+        _bed[0].Run(() => health.ResetHealth());
+        Assert.Equal(CharacterState.Alive, health.characterState);
+        Assert.Equal(50, health.currentHealth);
+        _bed[0].Run(() =>
+        {
+            health.currentHealth = 20;
+            health.GainHealth(10);
+        });
+        Assert.Equal(30, health.currentHealth);
+    }
 }
