@@ -92,4 +92,26 @@ public sealed class AvatarSetupTests : IDisposable
             Assert.True(animation._animator.GetFloat("Input Z") > 1f);
         });
     }
+
+    [Fact]
+    public void Standing_in_a_regeneration_zone_adds_three_tenths_per_tick_and_leaving_takes_it_away()
+    {
+        int hero = Spawn(0, CharacterType.Warrior, AvatarSpawnData.Create("Ann", 1, 500, 20, false, "Warrior", 0, 1));
+        _bed[0].Run(() =>
+        {
+            var zone = new GameObject("Zone") { Tag = "RegenZone" };
+            zone.Transform.Position = new Vector3((int)CharacterType.Warrior * 3, 1, 0);
+            zone.Transform.LocalScale = new Vector3(4, 2, 4);
+            zone.AddComponent<Qel.Engine.Physics.BoxCollider>().IsTrigger = true;
+        });
+        _bed.StepSeconds(0.5);
+        var health = _bed[0].Find<CharacterHealth>(hero)!;
+        Assert.True(health._spawnRegenRate);
+        Assert.Equal(0.4f, health.healthPercentageAmountGainedPerTick, 4);
+
+        _bed[0].Run(() => Network.GetView(hero)!.GetComponent<CharacterMovement>()!.ForceSetPosition(new Vector3(-10, 0, -10)));
+        _bed.StepSeconds(0.2);
+        Assert.False(health._spawnRegenRate);
+        Assert.Equal(0.1f, health.healthPercentageAmountGainedPerTick, 4);
+    }
 }

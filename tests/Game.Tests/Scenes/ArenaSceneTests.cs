@@ -69,4 +69,27 @@ public sealed class ArenaSceneTests : IDisposable
         _world.StepSeconds(3f);
         Assert.Contains(Run(() => EngineObject.FindObjectsOfType<CharacterHealth>()), h => h.currentHealth < h.maxHealth);
     }
+
+    [Fact]
+    public void Four_test_hits_kill_a_bot_which_ragdolls_and_comes_back_nine_seconds_later()
+    {
+        Run(() => EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false);
+        _world.StepSeconds(2.5f);
+        var victim = Run(() => EngineObject.FindObjectsOfType<CharacterHealth>()
+            .Where(h => h.NPC).OrderBy(h => System.Numerics.Vector3.Distance(h.Transform.Position, UIController.instance!.photonPlayerManager!.Transform.Position)).First());
+        string hero = Run(() => victim.GetComponent<PhotonPlayerManager>()!.characterName);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(Run(ArenaTestDamage.DealTestDamage));
+            _world.StepSeconds(0.3f);
+        }
+        Assert.False(victim.isAlive);
+        Assert.True(victim.GetComponent<PlayerDeath>()!.ragdolled);
+
+        _world.StepSeconds(9.5f);
+        Assert.True(victim.IsDestroyed);
+        var heroes = Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().Select(h => h.characterName).ToList());
+        Assert.Equal(5, heroes.Count);
+        Assert.Contains(hero, heroes);
+    }
 }

@@ -23,7 +23,7 @@ public class UdpRoomTests
         var w = bed.Room(3);
         var avatar = Spawn(w[0]);
         var minion = Spawn(w[0], ObjectKind.Room);
-        bed.PollUntil(() => Find(w[2], minion) is not null);
+        bed.PollUntil(() => w.All(x => Find(x, avatar) is not null && Find(x, minion) is not null));
         UdpBed.Run(w[0], () => Network.GetView(avatar)!.RPC("RPC_Mark", RpcTarget.AllBuffered, "buffered"));
         for (var i = 0; i < 5; i++)
             foreach (var x in w) UdpBed.Run(x, () => Network.GetView(avatar)!.RPC("RPC_Mark", RpcTarget.AllViaServer, $"v{Network.LocalPlayer.ActorNumber}{i}"));

@@ -69,7 +69,7 @@ public sealed class FixedJoystick : Joystick
             handleSizeHalf = handleSize * 0.5f;
         }
         tempDeadZone = deadZone;
-        joystickStartPos = ScreenPosition(Transform);
+        RememberRestPosition();
         _inputManager = InputManager.instance;
         if (_3ps && _freeLookCamera is null) _freeLookCamera = FreeLookAxisDriver.FindOrbitCamera();
     }

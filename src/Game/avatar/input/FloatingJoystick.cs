@@ -23,10 +23,15 @@ public sealed class FloatingJoystick : Joystick
     public Vector2 joystickMovementStartPos;
 
     private InputManager? _inputManager;
+    private Vector2 _backgroundRestAnchored;
 
     protected override void Start()
     {
-        if (background is not null) joystickMovementStartPos = ScreenPosition(background);
+        if (background is not null)
+        {
+            joystickMovementStartPos = ScreenPosition(background);
+            _backgroundRestAnchored = background.AnchoredPosition;
+        }
         _inputManager = InputManager.instance;
     }
 
@@ -62,7 +67,12 @@ public sealed class FloatingJoystick : Joystick
     {
         inputVector = Vector2.Zero;
         UpdateHub();
-        if (background is not null) SetScreenPosition(background, joystickMovementStartPos);
+        if (background is not null)
+        {
+            // Back to rest in canvas units, which stay right when the window has changed size.
+            background.AnchoredPosition = _backgroundRestAnchored;
+            joystickMovementStartPos = ScreenPosition(background);
+        }
         SetHandleOffset(Vector2.Zero);
     }
 

@@ -24,6 +24,7 @@ public sealed partial class InputManager : Behaviour
     private const string CancelWarning = "Tried calling a joystick cancel event, but listeners didn't exist!";
 
     private static readonly WorldLocal<InputManager?> Instance = new();
+    private bool _mousePressOnControl;
 
     /// <summary>The scene's hub, set when it wakes (null when none is alive).</summary>
     public static InputManager? instance => Instance.Value.Alive() ? Instance.Value : null;
@@ -98,10 +99,13 @@ public sealed partial class InputManager : Behaviour
     private void MouseStep()
     {
         if (tempMouseUpdateDelegate.HasSubscribers) tempMouseUpdateDelegate.Raise(Vector3.Zero);
-        // A click on an on-screen ability control or button belongs to it, not to the basic attack.
-        if (IsMouseOverControl()) return;
-        if (EngineInput.GetMouseButtonDown(0)) BasicAttackButtonDown();
-        if (EngineInput.GetMouseButtonUp(0)) BasicAttackButtonUp();
+        // A press on an on-screen ability control or button belongs to it, release included, not to the basic attack.
+        if (EngineInput.GetMouseButtonDown(0))
+        {
+            _mousePressOnControl = IsMouseOverControl();
+            if (!_mousePressOnControl) BasicAttackButtonDown();
+        }
+        if (EngineInput.GetMouseButtonUp(0) && !_mousePressOnControl) BasicAttackButtonUp();
     }
 
     /// <summary>Whether the mouse is over an ability stick or pad or a button (touch areas such as the camera pad do not count).</summary>

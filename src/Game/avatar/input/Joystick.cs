@@ -58,8 +58,27 @@ public abstract class Joystick : Behaviour, IPointerDownHandler, IPointerUpHandl
     /// <summary>Switches input on or off.</summary>
     public virtual void SetInteractable(bool interactable) => isInteractable = interactable;
 
+    // The rest position kept in canvas units too, so that it follows the canvas when the window changes size.
+    private Vector2? _restAnchored;
+
     /// <summary>Moves the control back to its rest position.</summary>
-    public virtual void ResetJoystickPosition() => SetScreenPosition(Transform, joystickStartPos);
+    public virtual void ResetJoystickPosition()
+    {
+        if (_restAnchored is { } rest && Transform is RectTransform rect)
+        {
+            rect.AnchoredPosition = rest;
+            joystickStartPos = ScreenPosition(rect);
+            return;
+        }
+        SetScreenPosition(Transform, joystickStartPos);
+    }
+
+    /// <summary>Makes the control's current place its rest position.</summary>
+    protected void RememberRestPosition()
+    {
+        joystickStartPos = ScreenPosition(Transform);
+        _restAnchored = (Transform as RectTransform)?.AnchoredPosition;
+    }
 
     /// <summary>Zeroes the output axis that the mode leaves out.</summary>
     protected void ClampJoystick()

@@ -95,7 +95,7 @@ public sealed class TrackpadJoystick : Joystick
     protected override void Start()
     {
         _inputManager = InputManager.instance;
-        if (isAbilityJoystick) joystickStartPos = ScreenPosition(Transform);
+        if (isAbilityJoystick) RememberRestPosition();
         PlaceDragArea();
         if (_3ps && _freeLookCamera is null) _freeLookCamera = FreeLookAxisDriver.FindOrbitCamera();
         currentMagnitude = (isAbilityJoystick ? AbilityPadSensitivity : CameraPadSensitivity) / Screen.Width;
@@ -233,7 +233,8 @@ public sealed class TrackpadJoystick : Joystick
     /// <summary>Makes an image's position the pad's rest position and moves the pad there.</summary>
     public void SetupJoystickPosition(Image image)
     {
-        joystickStartPos = ScreenPosition(image.Transform);
+        SetScreenPosition(Transform, ScreenPosition(image.Transform));
+        RememberRestPosition();
         ResetJoystickPosition();
     }
 

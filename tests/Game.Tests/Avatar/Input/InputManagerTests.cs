@@ -102,6 +102,12 @@ public sealed class InputManagerTests
         f.Step();
         f.Input.SetMouseButton(0, false);
         f.Step();
+        f.Input.SetMouseButton(0, true);
+        f.Step();
+        f.Input.RawMousePosition = new Vector2(900, 900); // released away from the stick
+        f.Step();
+        f.Input.SetMouseButton(0, false);
+        f.Step();
         var calls = f.Take();
         Assert.DoesNotContain(calls, c => c.StartsWith("basicAttack"));
         Assert.Contains("abilityTwoButtonDownDelegate", calls);

@@ -37,4 +37,27 @@ public sealed class MatchControlsTests
         f.Touch(2, new Vector2(1250, 800));
         Assert.True(orbit.XAxis.InputAxisValue > 0);
     }
+
+    [Fact]
+    public void After_the_window_changes_size_a_released_stick_returns_to_its_place_on_the_new_screen()
+    {
+        using var f = new ControlsFixture();
+        MatchControls controls = null!;
+        f.World.Build(() => controls = MatchControls.Build(DataAssets.Load<MatchControlsLayout>(MatchControlsLayout.DefaultPath)!));
+        f.Step();
+        var stick = controls.Abilities[0];
+        var rest = new Vector2(stick.Transform.Position.X, stick.Transform.Position.Y);
+        Assert.Equal(new Vector2(1920 - 230, 200), rest);
+
+        f.World.ScreenSize = new Vector2(1280, 720);
+        f.Step();
+        var moved = new Vector2(stick.Transform.Position.X, stick.Transform.Position.Y);
+        Assert.NotEqual(rest, moved);
+        f.Touch(0, moved);
+        f.Touch(0, moved + new Vector2(0, 60));
+        f.Lift(0);
+        Assert.Equal(moved.X, stick.Transform.Position.X, 2);
+        Assert.Equal(moved.Y, stick.Transform.Position.Y, 2);
+        Assert.Equal(moved.X, stick.joystickStartPos.X, 2);
+    }
 }

@@ -62,6 +62,20 @@ public sealed class TrackpadTests
     }
 
     [Fact]
+    public void A_pad_at_the_very_top_has_no_drag_area_and_reports_no_reach_instead_of_dividing_by_zero()
+    {
+        using var f = new ControlsFixture(1000, 1000);
+        f.RecordAll();
+        var pad = f.Control<TrackpadJoystick>(new Vector2(500, 1000), setup: p => { p.isAbilityJoystick = true; p.joystickAbilityType = AbilityType.Special; });
+        Assert.Equal(0, pad._dragYArea);
+        f.Touch(0, new Vector2(500, 999));
+        f.Touch(0, new Vector2(450, 960));
+        f.Touch(0, new Vector2(400, 999));
+        Assert.Equal(0f, pad._normalizedYDrag);
+        Assert.Contains("abilityTwoJoystickDragDelegate(-125,0)", f.Take());
+    }
+
+    [Fact]
     public void A_camera_pad_writes_the_frame_travel_into_the_orbit_camera_and_stops_it_at_release()
     {
         using var f = new ControlsFixture(1000, 1000);

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Engine.Physics;
+using Qel.Engine.Rendering;
+using Qel.Game.Avatar;
+
+namespace Qel.Game.Tests.Avatar;
+
+public sealed class WeaponDropTests : IDisposable
+{
+    private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-weapon-tests", Guid.NewGuid().ToString("N")), seed: 4) { RethrowErrors = true };
+
+    public WeaponDropTests()
+    {
+        GameSetup.Initialise();
+        _world.MakeCurrent();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private WeaponDrop Drop(bool sharp)
+    {
+        var go = new GameObject("Weapon");
+        go.Transform.Position = new Vector3(0, 2, 0);
+        go.AddComponent<MeshRenderer>();
+        go.AddComponent<Rigidbody>();
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.8f);
+        var drop = go.AddComponent<WeaponDrop>();
+        drop.sharp = sharp;
+        return drop;
+    }
+
+    [Fact]
+    public void A_dropped_weapon_is_tossed_and_lives_eight_seconds()
+    {
+        var drop = Drop(sharp: false);
+        _world.StepSeconds(0.1f);
+        _world.MakeCurrent();
+        Assert.InRange(drop.y, 8f, 15f);
+        Assert.True(drop.GetComponent<Rigidbody>()!.Velocity.Length() > 1f);
+        _world.StepSeconds(7.7f);
+        Assert.False(drop.IsDestroyed);
+        _world.StepSeconds(0.4f);
+        Assert.True(drop.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_sharp_weapon_sticks_where_it_meets_the_ground()
+    {
+        var ground = new GameObject("Ground") { Tag = "Ground" };
+        ground.Transform.LocalScale = new Vector3(60, 1, 60);
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().IsTrigger = true;
+        var drop = Drop(sharp: true);
+        _world.StepSeconds(4f);
+        _world.MakeCurrent();
+        Assert.True(drop.stuck);
+        Assert.True(drop.GetComponent<Rigidbody>()!.IsKinematic);
+    }
+}
