@@ -81,3 +81,79 @@ public class Behaviour_IceMage_Damage_Blizzard : ProjectileBehaviour
         if (rb != null) rb.IsKinematic = true;
     }
 }
+
+/// <summary>Barbarian's boulder: rolls its whole life, growing along the way, until an obstacle stops it.</summary>
+public class Behaviour_Barbarian_Special_BoulderToss : ProjectileBehaviour
+{
+    public Qel.Engine.Animation.AnimationCurve projectileSizeCurve = Qel.Engine.Animation.AnimationCurve.Constant(1f);
+    public GameObject? gravelParticles;
+    public bool hideProjectileOnCollision;
+
+    protected override float FlightTime => lifeTime;
+
+    public Behaviour_Barbarian_Special_BoulderToss() => handleRotation = false;
+
+    protected override void Place(float u)
+    {
+        base.Place(u);
+        float size = projectileSizeCurve.Evaluate(u);
+        Transform.LocalScale = new Vector3(size, size, size);
+    }
+
+    internal override void Contact(GameObject other)
+    {
+        if (!other.CompareTag("Prop") || !_canHit) return;
+        _hit = true;
+        impactParticleEffect?.Play();
+        if (!hideProjectileOnCollision) return;
+        projectileMesh?.SetActive(false);
+        if (damageCollider != null) damageCollider.Enabled = false;
+    }
+
+    protected override void EndOfFlight()
+    {
+        if (_hit && impactEffect != null)
+        {
+            if (gravelParticles != null) Destroy(gravelParticles);
+            impactEffect.SetActive(true);
+            impactParticles?.Play();
+            projectileMesh?.SetActive(false);
+        }
+        if (damageCollider != null) damageCollider.Enabled = false;
+        if (rb != null) rb.IsKinematic = true;
+    }
+}
+
+/// <summary>Warrior's thrown sword: flies out once per rendered frame, keeps its own rotation and stops while it touches an obstacle.</summary>
+public class Warrior_SwordBoomerangBehaviour : ProjectileBehaviour
+{
+    public GameObject? impactObject;
+    public Qel.Engine.Rendering.ParticleSystem? particleEffect;
+
+    public Warrior_SwordBoomerangBehaviour() => handleRotation = false;
+
+    protected override object? Step => Wait.EndOfFrame;
+
+    internal override void Contact(GameObject other) => Touching(other);
+
+    protected override void OnTriggerStay(Qel.Engine.Physics.Collider other) => Touching(other.GameObject);
+
+    private void Touching(GameObject other)
+    {
+        if (!other.CompareTag("Prop")) return;
+        if (_canHit) _hit = true;
+        else particleEffect?.Emit(1);
+    }
+
+    protected override void EndOfFlight()
+    {
+        Log.Debug("left while loop");
+        if (_hit && impactEffect != null)
+        {
+            impactEffect.SetActive(true);
+            impactObject?.SetActive(true);
+            projectileMesh?.SetActive(false);
+        }
+        StopFlightEffects();
+    }
+}

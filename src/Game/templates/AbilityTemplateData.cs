@@ -9,7 +9,7 @@ public sealed class AbilityObjectEntry
 {
     /// <summary>Template name under "PhotonPrefabs/".</summary>
     public string name = "";
-    /// <summary>The effect component: "Projectile", "Icicle" or "Blizzard".</summary>
+    /// <summary>The effect component: "Projectile", "Icicle", "Blizzard", "Boulder" or "Sword".</summary>
     public string kind = "Projectile";
     public List<ModelPart> model = new();
     public float colliderRadius = 0.4f;

@@ -86,6 +86,8 @@ public static class AbilityTemplates
         {
             "Icicle" => go.AddComponent<Behaviour_IceMage_BasicAttack_Icicle>(),
             "Blizzard" => go.AddComponent<Behaviour_IceMage_Damage_Blizzard>(),
+            "Boulder" => go.AddComponent<Behaviour_Barbarian_Special_BoulderToss>(),
+            "Sword" => go.AddComponent<Warrior_SwordBoomerangBehaviour>(),
             _ => go.AddComponent<ProjectileBehaviour>(),
         };
         projectile.lifeTime = entry.lifeTime;
@@ -97,13 +99,15 @@ public static class AbilityTemplates
         projectile.impactParticleEffect = impact;
         projectile.playImpactEffectOnHit = entry.playImpactEffectOnHit;
         projectile.playImpactEffectOnDestroy = entry.playImpactEffectOnDestroy;
-        projectile.handleRotation = entry.handleRotation;
+        // The boulder and the thrown sword keep their own rotation.
+        projectile.handleRotation = entry.handleRotation && projectile is not (Behaviour_Barbarian_Special_BoulderToss or Warrior_SwordBoomerangBehaviour);
         projectile._networkedHitColliderBehaviour = hit;
         projectile.projectileVelocityCurve = entry.velocity;
         projectile.projectileHeightCurve = entry.height;
         projectile.projectileRotationCurve = entry.rotation;
         projectile.flightTime = entry.flightTime;
         if (entry.returnsToCaster) go.AddComponent<ReturningWeaponRelease>();
+        if (projectile is Behaviour_Barbarian_Special_BoulderToss boulder) boulder.projectileSizeCurve = entry.scale;
         if (projectile is Behaviour_IceMage_Damage_Blizzard blizzard)
         {
             blizzard.visualTransform = mesh;

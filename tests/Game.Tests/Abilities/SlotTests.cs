@@ -105,4 +105,30 @@ public sealed class SlotTests : IDisposable
         Assert.False(slots.basicAttackLock);
         Assert.False(slots.damageAbility.IsRegisteredToInput);
     }
+
+    [Fact]
+    public void The_input_hubs_slot_lists_reach_the_local_players_copies_until_death()
+    {
+        var basic = new Ability_Projectile_PoisonShot { abilityType = AbilityType.Primary, windupTime = 0.1f, abilityId = 3, locksDamageAbility = true };
+        var damage = new Ability_Projectile_PowerShot { abilityType = AbilityType.Special, windupTime = 0.1f, abilityId = 4 };
+        var (caster, slots) = _w.Avatar(loadout: [basic, null, damage]);
+        _w.Step();
+
+        Qel.Game.Avatar.Input.InputManager.basicAttackButtonUpDelegate.Raise();
+        Qel.Game.Avatar.Input.InputManager.abilityTwoPointerUpDelegate.Raise();
+        _w.StepSeconds(0.2f);
+        Assert.Equal([3], caster.Spawns.Select(s => s.Id));
+
+        _w.StepSeconds(2f);
+        Qel.Game.Avatar.Input.InputManager.abilityTwoPointerUpDelegate.Raise();
+        _w.StepSeconds(0.2f);
+        Assert.Equal([3, 4], caster.Spawns.Select(s => s.Id));
+
+        slots.AbilityRemove();
+        _w.StepSeconds(2f);
+        Qel.Game.Avatar.Input.InputManager.basicAttackPointerUpDelegate.Raise();
+        _w.StepSeconds(0.5f);
+        Assert.Equal(2, caster.Spawns.Count);
+        Assert.False(Qel.Game.Avatar.Input.InputManager.basicAttackPointerUpDelegate.HasSubscribers);
+    }
 }
