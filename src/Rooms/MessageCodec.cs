@@ -80,6 +80,7 @@ public static class MessageCodec
             case InstantiateMessage m: WriteInstantiate(ref w, m); break;
             case DestroyMessage m: w.Write(m.ViewId); break;
             case RemoveBufferedMessage m: w.Write(m.ViewId); break;
+            case ForgetViewMessage m: w.Write(m.ViewId); break;
             case TransferOwnershipMessage m: w.Write(m.ViewId); w.Write(m.NewOwner); break;
             case RequestOwnershipMessage m: w.Write(m.ViewId); break;
             case StreamMessage m: w.Write(m.ViewId); w.Write(m.SentTime); ValueCodec.WriteArray(ref w, m.Values, WireLimits.MaxArguments); break;
@@ -140,6 +141,7 @@ public static class MessageCodec
             case MessageKind.Instantiate: return ReadInstantiate(ref r);
             case MessageKind.Destroy: return new DestroyMessage(r.ReadInt32());
             case MessageKind.RemoveBuffered: return new RemoveBufferedMessage(r.ReadInt32());
+            case MessageKind.ForgetView: return new ForgetViewMessage(r.ReadInt32());
             case MessageKind.TransferOwnership: return new TransferOwnershipMessage(r.ReadInt32(), r.ReadInt32());
             case MessageKind.RequestOwnership: return new RequestOwnershipMessage(r.ReadInt32());
             case MessageKind.Stream: return new StreamMessage(r.ReadInt32(), ReadTime(ref r), ValueCodec.ReadArray(ref r, WireLimits.MaxArguments));

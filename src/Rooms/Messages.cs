@@ -7,7 +7,7 @@ public enum MessageKind : byte
 {
     Hello = 1, JoinRandom = 2, CreateRoom = 3, LeaveRoom = 4, SetRoomProperties = 5, SetPlayerProperties = 6,
     SetRoomFlags = 7, SetMaster = 8, SetNickName = 9, Rpc = 10, RaiseEvent = 11, Instantiate = 12, Destroy = 13,
-    RemoveBuffered = 14, TransferOwnership = 15, RequestOwnership = 16, Stream = 17, LoadLevel = 18, Ping = 19,
+    RemoveBuffered = 14, TransferOwnership = 15, RequestOwnership = 16, Stream = 17, LoadLevel = 18, Ping = 19, ForgetView = 20,
 
     Welcome = 50, OperationFailed = 51, Joined = 52, ActorJoined = 53, ActorLeft = 54, MasterChanged = 55,
     RoomPropertiesChanged = 56, PlayerPropertiesChanged = 57, RoomFlagsChanged = 58, RpcRelay = 59, EventRelay = 60,
@@ -65,6 +65,9 @@ public sealed record DestroyMessage(int ViewId) : Message { public override Mess
 
 /// <summary>Remove a view's buffered calls from the room cache.</summary>
 public sealed record RemoveBufferedMessage(int ViewId) : Message { public override MessageKind Kind => MessageKind.RemoveBuffered; }
+
+/// <summary>Drop a view's creation record and buffered calls without telling the others (its copies were destroyed locally).</summary>
+public sealed record ForgetViewMessage(int ViewId) : Message { public override MessageKind Kind => MessageKind.ForgetView; }
 
 /// <summary>Give a view to another actor.</summary>
 public sealed record TransferOwnershipMessage(int ViewId, int NewOwner) : Message { public override MessageKind Kind => MessageKind.TransferOwnership; }

@@ -179,6 +179,24 @@ public partial class PhotonPlayerManager
     public void PlayerMobaEnd()
     {
         if (!_NPC || Network.IsMasterClient) TakeVictoryPose();
+        if (!IsOwnHero || !_cmVcam1.Alive()) return;
+        _cmVcam1!.Enabled = true;
+        _cmVcam1.Priority = 3;
+    }
+
+    /// <summary>The winner's end in the older mode without respawn: the avatar stops in its victory pose.</summary>
+    public void PlayerBattleroyalWin()
+    {
+        if (_respawnOn) return;
+        if (IsOwnHero)
+        {
+            TakeVictoryPose();
+            if (_cmVcam2.Alive()) _cmVcam2!.Enabled = true;
+        }
+        else if (_NPC && Network.IsMasterClient)
+        {
+            TakeVictoryPose();
+        }
     }
 
     private void TakeVictoryPose()

@@ -156,6 +156,14 @@ public sealed partial class NetworkSystem : WorldSystem, IRoomMessageHandler
         _views[viewId] = view;
     }
 
+    internal void OnViewDestroyed(NetworkView view)
+    {
+        var registered = _views.TryGetValue(view.ViewId, out var v) && v == view;
+        if (registered && !view.IsSceneView && view.IsMine && Client.InRoom && !Client.OfflineMode)
+            Client.SendToRoom(new ForgetViewMessage(view.ViewId));
+        Unregister(view);
+    }
+
     internal void Unregister(NetworkView view)
     {
         if (_shadowed.TryGetValue(view.ViewId, out var older) && older == view)

@@ -70,8 +70,9 @@ public sealed class NetworkView : Behaviour
         if (!Bound) World.GetSystem<NetworkSystem>().RegisterSceneView(this);
     }
 
-    // Destroying a copy locally only unregisters it: other copies stay, and later traffic for its id is dropped with a log line.
-    protected override void OnDestroy() => System?.Unregister(this);
+    // Destroying a copy locally leaves the other copies; later traffic for its id is dropped here with a log line. When the
+    // controlling client destroys its copy, the room also forgets the creation and buffered calls, so joiners do not recreate it.
+    protected override void OnDestroy() => System?.OnViewDestroyed(this);
 
     public override string ToString() => $"view {ViewId} ({GameObject.Name})";
 }

@@ -31,5 +31,15 @@ public sealed class Player
     /// <summary>Asks the server to change this player's custom properties (a null value removes a key).</summary>
     public void SetCustomProperties(Dictionary<string, object?> properties) => _client.SetPlayerProperties(this, properties);
 
+    /// <summary>The player who joined after this one in the room's list, wrapping to the first; null outside a room or when this player left.</summary>
+    public Player? GetNext()
+    {
+        if (_client.CurrentRoom is not { } room || room.GetPlayer(ActorNumber) is null) return null;
+        var players = room.Players;
+        var i = 0;
+        while (players[i].ActorNumber != ActorNumber) i++;
+        return players[(i + 1) % players.Count];
+    }
+
     public override string ToString() => $"#{ActorNumber} '{NickName}'";
 }

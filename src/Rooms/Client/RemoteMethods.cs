@@ -21,11 +21,23 @@ internal sealed record RemoteMethod(MethodInfo Method, Type[] Parameters, bool T
                 bound[i] = null;
             }
             else if (p.IsInstanceOfType(a)) bound[i] = a;
-            else if (p.IsEnum && a is int n) bound[i] = Enum.ToObject(p, n);
+            else if (p.IsEnum && a is int n && IsValidEnum(p, n)) bound[i] = Enum.ToObject(p, n);
             else return null;
         }
         if (TakesInfo) bound[^1] = info;
         return bound;
+    }
+
+    // A number outside an enum's named values does not fit it (flag sets may combine their named bits).
+    private static bool IsValidEnum(Type type, int n)
+    {
+        var value = Enum.ToObject(type, n);
+        if (Convert.ToInt64(value) != n) return false;
+        if (Enum.IsDefined(type, value)) return true;
+        if (!type.IsDefined(typeof(FlagsAttribute), false)) return false;
+        long all = 0;
+        foreach (var v in Enum.GetValues(type)) all |= Convert.ToInt64(v);
+        return (n & ~all) == 0;
     }
 }
 

@@ -19,6 +19,14 @@ public sealed partial class RoomServer
                 if (MayControl(room, actor, m.ViewId)) room.Cache.RemoveCalls(m.ViewId);
                 else Reject(c, $"removing the buffered calls of view {m.ViewId}");
                 break;
+            case ForgetViewMessage m:
+                if (room.Views.ContainsKey(m.ViewId) && MayControl(room, actor, m.ViewId))
+                {
+                    room.Views.Remove(m.ViewId);
+                    room.Cache.RemoveView(m.ViewId);
+                }
+                else Reject(c, $"forgetting view {m.ViewId}");
+                break;
             case TransferOwnershipMessage m: OnTransfer(c, room, actor, m); break;
             case RequestOwnershipMessage m:
                 if (room.Views.TryGetValue(m.ViewId, out var requested) && room.Find(requested.Owner == 0 ? room.Master : requested.Owner) is { } owner)

@@ -114,4 +114,21 @@ public sealed class AvatarSetupTests : IDisposable
         Assert.False(health._spawnRegenRate);
         Assert.Equal(0.1f, health.healthPercentageAmountGainedPerTick, 4);
     }
+
+    [Fact]
+    public void An_avatar_in_a_spawn_wait_trigger_is_removed_only_on_the_client_that_sees_it_there()
+    {
+        int hero = Spawn(0, CharacterType.Rogue, AvatarSpawnData.Create("Ann", 1, 500, 20, false, "Rogue", 0, 1));
+        _bed.Step(10);
+        _bed[1].Run(() =>
+        {
+            var zone = new GameObject("Wait") { Tag = "SpawnWait" };
+            zone.Transform.Position = new Vector3((int)CharacterType.Rogue * 3, 1, 0);
+            zone.Transform.LocalScale = new Vector3(3, 2, 3);
+            zone.AddComponent<Qel.Engine.Physics.BoxCollider>().IsTrigger = true;
+        });
+        _bed.StepSeconds(0.5);
+        Assert.Null(_bed[1].Find<PhotonPlayerManager>(hero));
+        Assert.NotNull(_bed[0].Find<PhotonPlayerManager>(hero));
+    }
 }

@@ -52,6 +52,7 @@ public class OfflineAndDispatchTests
             view.RPC("RPC_HideWeapon", RpcTarget.Others, true);
             view.RPC("RPC_Mark", RpcTarget.Others, "both");
             view.RPC("RPC_Team", RpcTarget.Others, Side.Blue);
+            view.RPC("RPC_Team", RpcTarget.Others, 7);
             view.RPC("RPC_Several", RpcTarget.Others, "s", 2, 3.5f, new byte[12]);
             view.RPC("RPC_Secret", RpcTarget.Others);
             view.RPC("RPC_AddCharacter", RpcTarget.Others, 3);

@@ -36,6 +36,7 @@ public class RoomFlowTests
         Assert.False(a.Run(() => Network.IsConnected));
         Assert.True(a.Run(() => Network.IsConnectedAndReady));
         Assert.Null(a.Client.CurrentRoom.GetInt("missing"));
+        Assert.Equal([2, 1], a.Client.CurrentRoom.Players.Select(p => p.GetNext()!.ActorNumber));
     }
 
     [Fact]
@@ -72,14 +73,21 @@ public class RoomFlowTests
     public void Removed_buffered_calls_and_destroyed_objects_do_not_reach_later_joiners()
     {
         using var bed = new ClientBed();
-        var (a, b, _) = Three(bed);
+        var (a, b, c) = Three(bed);
         var kept = Spawn(a);
         var gone = Spawn(a);
+        var respawned = Spawn(a);
+        var lostElsewhere = Spawn(a);
         Call(a, kept, RpcTarget.AllBuffered, "old");
+        Call(a, respawned, RpcTarget.AllBuffered, "dying");
         bed.Step(10);
         a.Run(() => Network.RemoveRPCs(Network.GetView(kept)!));
         Call(a, kept, RpcTarget.AllBuffered, "new");
         a.Run(() => Network.Destroy(Network.GetView(gone)!));
+        // Every copy destroys itself (a respawn): the owner's local destroy makes the room forget the object.
+        foreach (var x in new[] { a, b, c }) x.Run(() => EngineObject.Destroy(Network.GetView(respawned)!.GameObject));
+        // Only a copy elsewhere goes: the room keeps it.
+        b.Run(() => EngineObject.Destroy(Network.GetView(lostElsewhere)!.GameObject));
         bed.Step(10);
         Assert.Null(b.Find<Probe>(gone));
 
@@ -89,6 +97,8 @@ public class RoomFlowTests
         bed.Step(5);
         Assert.Equal(["created", "new"], late.Find<Probe>(kept)!.Calls);
         Assert.Null(late.Find<Probe>(gone));
+        Assert.Null(late.Find<Probe>(respawned));
+        Assert.NotNull(late.Find<Probe>(lostElsewhere));
     }
 
     [Fact]
