@@ -62,6 +62,7 @@ public static class ArenaScene
         match.AddComponent<ArenaTestDamage>();
         match.AddComponent<ArenaSession>();
         match.AddComponent<ArenaBotCasting>();
+        new GameObject("TargetAreaHolder").AddComponent<Abilities.TargetAreaHolderHandler>();
 
         if (MatchInput.Build() is { } controls) screen._inputPanelCanvas = controls.Canvas;
         ArenaOwnHealthBar.Build();

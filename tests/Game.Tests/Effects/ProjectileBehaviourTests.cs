@@ -87,4 +87,20 @@ public sealed class ProjectileBehaviourTests : IDisposable
         _w.StepSeconds(1f);
         Assert.True(boulder.Transform.LocalScale.X > start);
     }
+
+    [Fact]
+    public void A_wall_in_the_way_stops_the_flight()
+    {
+        _w.World.Build(() =>
+        {
+            var wall = new GameObject("Wall") { Tag = "Prop" };
+            wall.Transform.Position = new Vector3(0f, 1f, 4f);
+            wall.Transform.LocalScale = new Vector3(4f, 2f, 0.5f);
+            wall.AddComponent<Qel.Engine.Physics.BoxCollider>();
+        });
+        var arrow = Spawn<ProjectileBehaviour>("Ranger_PoisonArrow");
+        _w.StepSeconds(1.2f);
+        Assert.True(arrow._hit);
+        Assert.InRange(arrow.Transform.Position.Z, 2.5f, 4.5f);
+    }
 }
