@@ -9,6 +9,12 @@ public sealed class SafeAreaPanel : Behaviour
     /// <summary>Set while the applied safe area has a left inset.</summary>
     public bool SafeAreaActive { get; private set; }
 
+    /// <summary>Whether the left and right edges follow the safe area (off: they span the whole width).</summary>
+    public bool HandleX { get; set; } = true;
+
+    /// <summary>Whether the bottom and top edges follow the safe area (off: they span the whole height).</summary>
+    public bool HandleY { get; set; } = true;
+
     protected internal override void Start() => Apply(true);
 
     protected internal override void Update() => Apply(false);
@@ -18,6 +24,8 @@ public sealed class SafeAreaPanel : Behaviour
     {
         var safe = Screen.SafeArea;
         var screen = World.ScreenSize;
+        if (!HandleX) safe = safe with { X = 0, Width = screen.X };
+        if (!HandleY) safe = safe with { Y = 0, Height = screen.Y };
         if (!force && safe == _applied && screen == _screen) return;
         _applied = safe;
         _screen = screen;

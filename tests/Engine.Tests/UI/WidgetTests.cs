@@ -176,6 +176,12 @@ public class WidgetTests
         Assert.True(safe.SafeAreaActive);
         Assert.Equal(new Vector2(0.05f, 0), panel.AnchorMin);
         Assert.Equal(new Vector2(0.95f, 0.96f), panel.AnchorMax, new Vec2Comparer());
+
+        safe.HandleX = false;
+        ui.Step();
+        Assert.False(safe.SafeAreaActive);
+        Assert.Equal(new Vector2(0, 0), panel.AnchorMin);
+        Assert.Equal(new Vector2(1, 0.96f), panel.AnchorMax, new Vec2Comparer());
     }
 
     [Fact]
