@@ -12,25 +12,35 @@ public sealed record PersistentCall(Component Target, string MethodName, object?
     public void Invoke(object? eventArgument, bool eventHasArgument)
     {
         if (!Target.Alive()) return;
+        var hasValue = HasArgument || eventHasArgument;
+        var value = HasArgument ? Argument : eventHasArgument ? eventArgument : null;
         if (!_looked)
         {
             _looked = true;
-            _method = Find(Target.GetType());
+            _method = Find(Target.GetType(), hasValue, value);
             if (_method is null) Log.Warning($"{Target.GetType().Name} on {Target.Name} has no method \"{MethodName}\" for a UI event.");
         }
         if (_method is null) return;
-        var ps = _method.GetParameters();
-        object?[] args = ps.Length == 0 ? [] : [HasArgument ? Argument : eventHasArgument ? eventArgument : null];
-        _method.Invoke(Target, args);
+        object?[] args = _method.GetParameters().Length == 0 ? [] : [value];
+        try { _method.Invoke(Target, args); }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
     }
 
-    private MethodInfo? Find(Type type)
+    // Among same-named methods, one whose parameter takes the value comes first, then one without parameters.
+    private MethodInfo? Find(Type type, bool hasValue, object? value)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var candidates = new List<MethodInfo>();
         for (var t = type; t is not null; t = t.BaseType)
             foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-                if (m.Name == MethodName && m.GetParameters().Length <= 1) return m;
-        return null;
+                if (m.Name == MethodName && m.GetParameters().Length <= 1 && !m.ContainsGenericParameters) candidates.Add(m);
+        bool Takes(MethodInfo m) => m.GetParameters() is [var p] && (value is null ? !p.ParameterType.IsValueType || !hasValue : p.ParameterType.IsInstanceOfType(value));
+        return (hasValue ? candidates.FirstOrDefault(Takes) : null)
+               ?? candidates.FirstOrDefault(m => m.GetParameters().Length == 0)
+               ?? candidates.FirstOrDefault(Takes);
     }
 }
 

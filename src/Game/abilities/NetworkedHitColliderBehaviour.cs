@@ -70,6 +70,22 @@ public class NetworkedHitColliderBehaviour : Behaviour
         _viewID = _summon ? ownerId : info.View?.ViewId ?? 0;
     }
 
+    /// <summary>Arms a thrown object: as a spawned object but keeping the authored layers, and hands the arc to its mover.</summary>
+    public void InitializeThrowableColliderInformation(MessageInfo info, int ownerId, Vector3 start, Vector3 end, float duration,
+        int damage, float knockback, bool npc)
+    {
+        is_NPC = npc;
+        timestamp = info.SentTime;
+        colliderDamage = damage;
+        _info = info;
+        _owner = info.View;
+        playerObject = info.View?.GameObject;
+        abilityInfo = GetComponent<NetworkedAbilityInfo>();
+        _summon = ownerId != 0;
+        _viewID = _summon ? ownerId : info.View?.ViewId ?? 0;
+        GetComponent<IThrownObjectMover>()?.SetFlight(start, end, duration);
+    }
+
     /// <summary>Sets the damage of a secondary area spawned by an effect.</summary>
     public void SetColliderInformation(int damage, float knockback, bool damageOnTick)
     {

@@ -240,9 +240,9 @@ public class PlayerAbilities : Behaviour
         yield return basicAttackAbility;
     }
 
+    // The avatar's other parts may already be gone here, so every slot lets go of the input whoever set it up.
     protected override void OnDestroy()
     {
-        if (!IsLocalPlayer) return;
         foreach (var ability in Slots()) ability?.UnRegisterFromInputManager(log: false);
     }
 }

@@ -10,6 +10,17 @@ public partial class PhotonPlayerManager
     /// <summary>Content path of the id list that names the templates abilities spawn.</summary>
     public const string AbilityIdListPath = "abilities/AbilityIdList";
 
+    /// <summary>Content path of the id list that names the units abilities summon.</summary>
+    public const string SummonIdListPath = "abilities/SummonIdList";
+
+    /// <summary>The units this hub summons by id; loaded from content when first needed.</summary>
+    public AbilityIdList? _summonIdList;
+
+    /// <summary>Seconds the master waits between two summons of one avatar; quicker requests are refused.</summary>
+    public float summonMinimumInterval = 1f;
+
+    private double _lastSummonAt = double.NegativeInfinity;
+
     /// <summary>The templates this hub spawns by id; loaded from content when first needed.</summary>
     public AbilityIdList? _abilityIdList;
 
@@ -21,6 +32,8 @@ public partial class PhotonPlayerManager
 
     private AbilityIdList? IdList => _abilityIdList ??= DataAssets.Load<AbilityIdList>(AbilityIdListPath);
 
+    private AbilityIdList? SummonIds => _summonIdList ??= DataAssets.Load<AbilityIdList>(SummonIdListPath);
+
     /// <summary>Asks every client to create an ability object of a template id, free-standing or attached to this avatar.</summary>
     public void InstantiateObject(Vector3 position, Quaternion rotation, int damage, int templateId, float knockback, bool free)
     {
@@ -28,6 +41,21 @@ public partial class PhotonPlayerManager
         var payload = new SpawnObjectPayload(position, Euler.ToEuler(rotation).Y,
             SpawnObjectPayload.DealtDamage(_damageMultiplier, damage), templateId, knockback);
         View.RPC(nameof(RPC_InstantiateObject), RpcTarget.All, payload.Encode(), (byte)(free ? 1 : 0));
+    }
+
+    /// <summary>Asks every client to throw an object of a template id along an arc from start to end.</summary>
+    public void InstantiateThrowable(Vector3 start, Vector3 end, int damage, float duration, int templateId, float knockback)
+    {
+        if (View?.IsMine != true) return;
+        var payload = new ThrowablePayload(start, end, SpawnObjectPayload.DealtDamage(_damageMultiplier, damage), duration, templateId, knockback);
+        View.RPC(nameof(RPC_InstantiateThrowable), RpcTarget.All, payload.Encode());
+    }
+
+    /// <summary>Asks the master to summon a unit of a summon id at a point, credited to this avatar.</summary>
+    public void Summon(Vector3 position, int summonId)
+    {
+        if (View?.IsMine != true) return;
+        View.RPC(nameof(RPC_Summon), RpcTarget.AllViaServer, new SummonPayload(position, summonId).Encode());
     }
 
     /// <summary>Asks every client to remove the attached ability objects of this avatar.</summary>
@@ -55,6 +83,46 @@ public partial class PhotonPlayerManager
         }
         spawned.GetComponent<NetworkedAbilityInfo>()?.InitializeNetworkedAbilityInfo(info, id);
         spawned.GetComponent<NetworkedHitColliderBehaviour>()?.InitializeColliderInformation(info, _ownerID, (int)p.Damage, p.Knockback, _NPC);
+    }
+
+    [Remote]
+    private void RPC_InstantiateThrowable(byte[] payload, MessageInfo info)
+    {
+        if (!SentByController(info, nameof(RPC_InstantiateThrowable))) return;
+        if (!ThrowablePayload.TryDecode(payload, out var p)) return;
+        int id = (int)p.TemplateId;
+        var template = IdList?.LoadTemplate(id);
+        Log.Debug($"Ability prefab: {template?.Name ?? "none"}, id: {id}, start position: {p.Start}");
+        if (template == null) return;
+        var thrown = Instantiate(template, p.Start, Quaternion.Identity);
+        thrown.GetComponent<NetworkedAbilityInfo>()?.InitializeNetworkedAbilityInfo(info, id);
+        thrown.GetComponent<NetworkedHitColliderBehaviour>()?.InitializeThrowableColliderInformation(
+            info, _ownerID, p.Start, p.End, p.Duration, (int)p.Damage, p.Knockback, _NPC);
+    }
+
+    // Summoned units are room objects, created by the master alone and credited to the summoner.
+    [Remote]
+    private void RPC_Summon(byte[] payload, MessageInfo info)
+    {
+        if (!Network.IsMasterClient || View is not { } view) return;
+        if (!SentByController(info, nameof(RPC_Summon))) return;
+        if (!SummonPayload.TryDecode(payload, out var p)) return;
+        double now = Network.Time;
+        if (now - _lastSummonAt < summonMinimumInterval)
+        {
+            Log.Warning($"RPC_Summon on {view} came {now - _lastSummonAt:0.00} s after the last one; ignored.");
+            return;
+        }
+        var name = SummonIds?.GetIdName((int)p.SummonId);
+        if (string.IsNullOrEmpty(name)) return;
+        if (Resources.Load(AbilityIdList.TemplateFolder + name) == null)
+        {
+            Log.Warning($"Summon id {p.SummonId} names the template \"{AbilityIdList.TemplateFolder}{name}\", which does not exist.");
+            return;
+        }
+        _lastSummonAt = now;
+        object?[] data = ["Turret", 1, 500, 50, 0, true, "IceMage", view.ViewId];
+        Network.InstantiateRoomObject(AbilityIdList.TemplateFolder + name, p.Position, Quaternion.Identity, 0, data);
     }
 
     [Remote]

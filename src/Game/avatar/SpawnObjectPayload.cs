@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using Qel.Engine;
 using Qel.Game.Abilities;
@@ -15,42 +14,78 @@ public readonly record struct SpawnObjectPayload(Vector3 Position, float Yaw, fl
     public const float MaxKnockback = 100f;
 
     /// <summary>The payload as bytes.</summary>
-    public byte[] Encode()
-    {
-        var bytes = new byte[Length];
-        float[] values = [Position.X, Position.Y, Position.Z, Yaw, Damage, TemplateId, Knockback];
-        for (int i = 0; i < values.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(i * 4), values[i]);
-        return bytes;
-    }
+    public byte[] Encode() => FloatPayload.Encode(Position.X, Position.Y, Position.Z, Yaw, Damage, TemplateId, Knockback);
 
     /// <summary>Reads a received payload; a wrong length, a value that is not finite, or a damage, id or knockback out of range is logged and refused.</summary>
     public static bool TryDecode(byte[]? bytes, out SpawnObjectPayload payload)
     {
         payload = default;
-        if (bytes is null || bytes.Length != Length)
-        {
-            Log.Warning($"Spawn message dropped: {bytes?.Length ?? 0} bytes instead of {Length}.");
-            return false;
-        }
-        var v = new float[7];
-        for (int i = 0; i < v.Length; i++)
-        {
-            v[i] = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(i * 4));
-            if (!float.IsFinite(v[i]))
-            {
-                Log.Warning("Spawn message dropped: a value is not a finite number.");
-                return false;
-            }
-        }
-        if (v[4] < 0f || v[4] > DamagePayload.MaxDamage || v[5] < 0f || v[5] > int.MaxValue / 2f || v[6] < 0f || v[6] > MaxKnockback)
-        {
-            Log.Warning($"Spawn message dropped: damage {v[4]}, template id {v[5]} or knockback {v[6]} is out of range.");
-            return false;
-        }
+        if (!FloatPayload.TryDecode(bytes, 7, "Spawn message", out var v)) return false;
+        if (!ValidHit(v[4], v[5], v[6])) return false;
         payload = new SpawnObjectPayload(new Vector3(v[0], v[1], v[2]), v[3], v[4], v[5], v[6]);
         return true;
     }
 
     /// <summary>The damage a caster sends: its multiplier times the ability's damage in single precision, truncated.</summary>
     public static int DealtDamage(float damageMultiplier, int damage) => (int)(float)(damageMultiplier * damage);
+
+    /// <summary>Damage within 0 and the cap, a whole template id and a knockback within 0 and its cap; logs what is wrong.</summary>
+    internal static bool ValidHit(float damage, float templateId, float knockback)
+    {
+        if (damage >= 0f && damage <= DamagePayload.MaxDamage && FloatPayload.IsId(templateId) && knockback >= 0f && knockback <= MaxKnockback) return true;
+        Log.Warning($"Spawn message dropped: damage {damage}, template id {templateId} or knockback {knockback} is out of range.");
+        return false;
+    }
+}
+
+/// <summary>The spawn message of a thrown object: start, end, damage, flight seconds, template id and knockback as ten little-endian floats.</summary>
+public readonly record struct ThrowablePayload(Vector3 Start, Vector3 End, float Damage, float Duration, float TemplateId, float Knockback)
+{
+    /// <summary>Exact size on the wire in bytes.</summary>
+    public const int Length = 40;
+
+    /// <summary>The longest flight a message may ask for, in seconds.</summary>
+    public const float MaxDuration = 10f;
+
+    /// <summary>The payload as bytes.</summary>
+    public byte[] Encode() => FloatPayload.Encode(Start.X, Start.Y, Start.Z, End.X, End.Y, End.Z, Damage, Duration, TemplateId, Knockback);
+
+    /// <summary>Reads a received payload; the flight must last more than 0 and at most <see cref="MaxDuration"/> seconds.</summary>
+    public static bool TryDecode(byte[]? bytes, out ThrowablePayload payload)
+    {
+        payload = default;
+        if (!FloatPayload.TryDecode(bytes, 10, "Throw message", out var v)) return false;
+        if (!SpawnObjectPayload.ValidHit(v[6], v[8], v[9])) return false;
+        if (v[7] <= 0f || v[7] > MaxDuration)
+        {
+            Log.Warning($"Throw message dropped: flight time {v[7]} s is out of range.");
+            return false;
+        }
+        payload = new ThrowablePayload(new Vector3(v[0], v[1], v[2]), new Vector3(v[3], v[4], v[5]), v[6], v[7], v[8], v[9]);
+        return true;
+    }
+}
+
+/// <summary>The summon message: the point and the summon id as four little-endian floats.</summary>
+public readonly record struct SummonPayload(Vector3 Position, float SummonId)
+{
+    /// <summary>Exact size on the wire in bytes.</summary>
+    public const int Length = 16;
+
+    /// <summary>The payload as bytes.</summary>
+    public byte[] Encode() => FloatPayload.Encode(Position.X, Position.Y, Position.Z, SummonId);
+
+    /// <summary>Reads a received payload; the id must be a whole number.</summary>
+    public static bool TryDecode(byte[]? bytes, out SummonPayload payload)
+    {
+        payload = default;
+        if (!FloatPayload.TryDecode(bytes, 4, "Summon message", out var v)) return false;
+        if (!FloatPayload.IsId(v[3]))
+        {
+            Log.Warning($"Summon message dropped: summon id {v[3]} is not an id.");
+            return false;
+        }
+        payload = new SummonPayload(new Vector3(v[0], v[1], v[2]), v[3]);
+        return true;
+    }
 }

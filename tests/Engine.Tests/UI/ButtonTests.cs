@@ -53,16 +53,18 @@ public class ButtonTests
         var target = button.GameObject.AddComponent<ClickTarget>();
         button.OnClick.AddPersistentListener(target, "Close");
         button.OnClick.AddPersistentListener(target, "Page", 3);
+        button.OnClick.AddPersistentListener(target, "Page");
         button.OnClick.AddPersistentListener(target, "Missing");
         button.OnClick.RemoveAllListeners();
         button.OnClick.Invoke();
-        Assert.Equal(new[] { "close", "page 3" }, target.Calls);
+        Assert.Equal(new[] { "close", "page 3", "page" }, target.Calls);
     }
 
     private sealed class ClickTarget : Behaviour
     {
         public List<string> Calls { get; } = new();
         private void Close() => Calls.Add("close");
+        public void Page() => Calls.Add("page");
         public void Page(int n) => Calls.Add("page " + n);
     }
 }

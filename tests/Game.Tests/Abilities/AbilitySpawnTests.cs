@@ -104,4 +104,63 @@ public sealed class AbilitySpawnTests : IDisposable
         Assert.False(slots.damageAbilityLock || slots.basicAttackLock);
         Assert.True(_bed[0].Run(() => weapon.ActiveSelf));
     }
+
+    static AbilitySpawnTests()
+    {
+        Resources.Register("PhotonPrefabs/Test/Thrown", go =>
+        {
+            go.AddComponent<NetworkedAbilityInfo>();
+            go.AddComponent<NetworkedHitColliderBehaviour>();
+            go.AddComponent<ArcProbe>();
+        });
+        Resources.Register("PhotonPrefabs/Test/Turret", go => go.AddComponent<Qel.Rooms.Client.NetworkView>());
+    }
+
+    private static AbilityIdList TestList(int id, string name) =>
+        new() { abilities = [new AbilityId { abilityID = id, abilitySpawnedResourcesObject = name }] };
+
+    [Fact]
+    public void A_throw_reaches_every_client_with_its_arc_and_the_damage_multiplied()
+    {
+        int rogue = Hero(_bed[0], CharacterType.Rogue, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        foreach (var c in _bed.Clients) c.Find<PhotonPlayerManager>(rogue)!._abilityIdList = TestList(60, "Test/Thrown");
+        var hub = _bed[0].Find<PhotonPlayerManager>(rogue)!;
+        _bed[0].Run(() => hub.InstantiateThrowable(new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 5f), 50, 0.8f, 60, 1f));
+        _bed.StepSeconds(0.3);
+        foreach (var c in _bed.Clients)
+        {
+            var arc = Assert.Single(c.Run(() => EngineObject.FindObjectsOfType<ArcProbe>()));
+            Assert.Equal((new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 5f), 0.8f), arc.Flight);
+            Assert.Equal(SpawnObjectPayload.DealtDamage(hub._damageMultiplier, 50), arc.GetComponent<NetworkedHitColliderBehaviour>()!.colliderDamage);
+        }
+    }
+
+    [Fact]
+    public void A_summon_asked_by_a_client_that_is_not_the_master_makes_one_room_unit_credited_to_the_summoner()
+    {
+        int mage = Hero(_bed[1], CharacterType.IceMage, 2, Vector3.Zero);
+        _bed.StepSeconds(1);
+        foreach (var c in _bed.Clients) c.Find<PhotonPlayerManager>(mage)!._summonIdList = TestList(5, "Test/Turret");
+        var hub = _bed[1].Find<PhotonPlayerManager>(mage)!;
+        _bed[1].Run(() => hub.Summon(new Vector3(2f, 0f, 2f), 5));
+        _bed[1].Run(() => hub.Summon(new Vector3(3f, 0f, 2f), 5));
+        _bed[1].Run(() => hub.Summon(new Vector3(3f, 0f, 2f), 9));
+        _bed.StepSeconds(0.5);
+        foreach (var c in _bed.Clients)
+        {
+            var units = c.Run(() => Qel.Rooms.Client.Network.AllViews.Where(v => v.GameObject.Name.Contains("Turret")).ToList());
+            var unit = Assert.Single(units);
+            Assert.True(c.Run(() => unit.IsRoomView));
+            Assert.Equal(mage, AvatarSpawnData.From(unit.InstantiationData)!.OwnerViewId);
+        }
+    }
+}
+
+/// <summary>Records the arc a thrown object was given.</summary>
+public sealed class ArcProbe : Behaviour, IThrownObjectMover
+{
+    public (Vector3 Start, Vector3 End, float Duration) Flight;
+
+    public void SetFlight(Vector3 start, Vector3 end, float duration) => Flight = (start, end, duration);
 }

@@ -131,4 +131,15 @@ public sealed class SlotTests : IDisposable
         Assert.Equal(2, caster.Spawns.Count);
         Assert.False(Qel.Game.Avatar.Input.InputManager.basicAttackPointerUpDelegate.HasSubscribers);
     }
+
+    [Fact]
+    public void A_destroyed_avatar_leaves_nothing_on_the_input_hub()
+    {
+        var (caster, _) = _w.Avatar(loadout: [At(1, "basic"), null, null]);
+        _w.Step();
+        Assert.True(Qel.Game.Avatar.Input.InputManager.basicAttackPointerUpDelegate.HasSubscribers);
+        EngineObject.Destroy(caster.GameObject);
+        _w.Step();
+        Assert.False(Qel.Game.Avatar.Input.InputManager.basicAttackPointerUpDelegate.HasSubscribers);
+    }
 }

@@ -36,4 +36,23 @@ public sealed class SpawnPayloadTests
     [InlineData(10f, 1f, 1000f)]
     public void Unsafe_values_are_refused(float damage, float id, float knockback) =>
         Assert.False(SpawnObjectPayload.TryDecode(new SpawnObjectPayload(Vector3.Zero, 0f, damage, id, knockback).Encode(), out _));
+
+    [Theory]
+    [InlineData(0.8f, true)]
+    [InlineData(0f, false)]
+    [InlineData(-1f, false)]
+    [InlineData(11f, false)]
+    public void A_throw_must_last_a_sane_time(float duration, bool accepted) =>
+        Assert.Equal(accepted, ThrowablePayload.TryDecode(new ThrowablePayload(Vector3.Zero, Vector3.One, 10f, duration, 3f, 1f).Encode(), out _));
+
+    [Fact]
+    public void Throw_and_summon_payloads_have_their_exact_sizes_and_whole_ids()
+    {
+        Assert.Equal(ThrowablePayload.Length, new ThrowablePayload(Vector3.Zero, Vector3.One, 10f, 1f, 3f, 1f).Encode().Length);
+        Assert.False(ThrowablePayload.TryDecode(new byte[36], out _));
+        Assert.True(SummonPayload.TryDecode(new SummonPayload(Vector3.One, 1f).Encode(), out var summon));
+        Assert.Equal(1f, summon.SummonId);
+        Assert.False(SummonPayload.TryDecode(new SummonPayload(Vector3.One, 1.5f).Encode(), out _));
+        Assert.False(SummonPayload.TryDecode(new byte[SummonPayload.Length + 4], out _));
+    }
 }
