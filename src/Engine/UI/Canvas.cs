@@ -88,7 +88,7 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
     }
 
-    /// <summary>Enabled canvases on active objects of the current world, root canvases only, in draw order (bottom first).</summary>
+    /// <summary>Enabled root canvases of a world in draw order (bottom first): world canvases, then the screen canvases over them.</summary>
     public static IReadOnlyList<Canvas> RootCanvases(World world)
     {
         using var _ = world.Enter();
@@ -96,7 +96,9 @@ public sealed class Canvas : Behaviour
         if (list is null) return [];
         var roots = list.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
         // Stable: equal orders keep enable order.
-        return roots.Select((c, i) => (c, i)).OrderBy(x => x.c.SortingOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
+        return roots.Select((c, i) => (c, i))
+            .OrderBy(x => x.c.RenderMode == RenderMode.ScreenSpaceOverlay)
+            .ThenBy(x => x.c.SortingOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
     }
 
     /// <summary>Brings every canvas's size, scale and rectangles up to date now.</summary>

@@ -142,5 +142,13 @@ public class EventSystemTests
         ui.Touch(1, new Vector2(100, 100));
         Assert.Contains("claim:click:0", log);
         Assert.DoesNotContain("claim:down:1", log);
+
+        // The screen canvas lies over every world canvas, whatever their order of creation.
+        var pad = ui.Box("pad", Vector2.Zero, new Vector2(400, 400));
+        pad.GameObject.AddComponent<PointerProbe>().Log = log;
+        ui.Touch(2, Center);
+        Assert.Contains("pad:down:2", log);
+        Assert.DoesNotContain("claim:down:2", log);
+        Assert.Equal(RenderMode.ScreenSpaceOverlay, Canvas.RootCanvases(ui.World)[^1].RenderMode);
     }
 }
