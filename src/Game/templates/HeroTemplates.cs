@@ -47,14 +47,7 @@ public static class HeroTemplates
         capsule.Radius = 0.45f;
 
         var (ragdoll, model, weapon) = BuildModel(go.Transform, entry);
-        var ragdollBody = ragdoll.AddComponent<Rigidbody>();
-        ragdollBody.Mass = 2f;
-        ragdollBody.IsKinematic = true;
-        ragdollBody.Enabled = false;
-        var ragdollBox = ragdoll.AddComponent<BoxCollider>();
-        ragdollBox.Center = new Vector3(0, 0.9f, 0);
-        ragdollBox.Size = new Vector3(0.7f, 1.8f, 0.5f);
-        ragdollBox.Enabled = false;
+        var limbs = HeroRagdoll.Rig(ragdoll);
 
         var health = go.AddComponent<CharacterHealth>();
         health.avatarPrefix = hero.ToUpperInvariant();
@@ -70,10 +63,10 @@ public static class HeroTemplates
         movement.rotationSpeed = entry.rotationSpeed;
         movement.dashSpeed = entry.dashSpeed;
         movement._3rdPerson = entry.thirdPerson;
-        movement._ragdollRigidbody = ragdollBody;
+        movement._ragdollRigidbody = limbs.Root;
         movement.playerDeath = death;
-        death.ragdollRigidbodyes.Add(ragdollBody);
-        death.ragdollColliders.Add(ragdollBox);
+        death.ragdollRigidbodyes.AddRange(limbs.Bodies);
+        death.ragdollColliders.AddRange(limbs.Colliders);
         death.playerCollider = capsule;
         death.characterMovement = movement;
         var animation = go.AddComponent<PlayerAnimation>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Input;
 using Qel.Game.Avatar;
@@ -70,20 +71,31 @@ public sealed class ArenaSceneTests : IDisposable
         Assert.Contains(Run(() => EngineObject.FindObjectsOfType<CharacterHealth>()), h => h.currentHealth < h.maxHealth);
     }
 
-    [Fact]
-    public void Four_test_hits_kill_a_bot_which_ragdolls_and_comes_back_nine_seconds_later()
+    /// <summary>The bot nearest the local hero, which the damage key hits, with the bots holding their fire.</summary>
+    private CharacterHealth NearestBot()
     {
         Run(() => EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false);
         _world.StepSeconds(2.5f);
-        var victim = Run(() => EngineObject.FindObjectsOfType<CharacterHealth>()
+        return Run(() => EngineObject.FindObjectsOfType<CharacterHealth>()
             .Where(h => h.NPC).OrderBy(h => System.Numerics.Vector3.Distance(h.Transform.Position, UIController.instance!.photonPlayerManager!.Transform.Position)).First());
-        string hero = Run(() => victim.GetComponent<PhotonPlayerManager>()!.characterName);
+    }
+
+    private void KillWithTestHits(CharacterHealth victim)
+    {
         for (int i = 0; i < 4; i++)
         {
             Assert.True(Run(ArenaTestDamage.DealTestDamage));
             _world.StepSeconds(0.3f);
         }
         Assert.False(victim.isAlive);
+    }
+
+    [Fact]
+    public void Four_test_hits_kill_a_bot_which_ragdolls_and_comes_back_nine_seconds_later()
+    {
+        var victim = NearestBot();
+        string hero = Run(() => victim.GetComponent<PhotonPlayerManager>()!.characterName);
+        KillWithTestHits(victim);
         Assert.True(victim.GetComponent<PlayerDeath>()!.ragdolled);
 
         _world.StepSeconds(9.5f);
@@ -91,5 +103,50 @@ public sealed class ArenaSceneTests : IDisposable
         var heroes = Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().Select(h => h.characterName).ToList());
         Assert.Equal(5, heroes.Count);
         Assert.Contains(hero, heroes);
+    }
+
+    /// <summary>Each limb's place and turn seen from the torso, and the head's height, of one avatar.</summary>
+    private (float HeadY, Dictionary<string, (Vector3 At, Quaternion Turn)> Limbs) Pose(CharacterHealth avatar) => Run(() =>
+    {
+        var model = avatar.Transform.Find("Ragdoll/Model")!;
+        var torso = model.Find("Body")!;
+        var limbs = new[] { "Head", "ArmL", "ArmR", "LegL", "LegR" }.ToDictionary(n => n, n =>
+        {
+            var limb = model.Find(n)!;
+            return (torso.InverseTransformPoint(limb.Position), Quaternion.Inverse(torso.Rotation) * limb.Rotation);
+        });
+        return (model.Find("Head")!.Position.Y, limbs);
+    });
+
+    [Fact]
+    public void A_dead_hero_falls_apart_at_its_joints_and_the_respawned_one_stands_in_its_rest_pose()
+    {
+        var victim = NearestBot();
+        string hero = Run(() => victim.GetComponent<PhotonPlayerManager>()!.characterName);
+        var alive = Pose(victim);
+        Assert.True(alive.HeadY > 1.6f, alive.HeadY.ToString());
+        KillWithTestHits(victim);
+        _world.StepSeconds(2.5f);
+
+        var dead = Pose(victim);
+        Assert.True(dead.HeadY < 0.9f, $"the head is still at {dead.HeadY}");
+        // The joints hold the limbs at the torso, yet each swings on its own.
+        foreach (var (name, (at, turn)) in dead.Limbs)
+            Assert.True(Vector3.Distance(at, alive.Limbs[name].At) < 0.25f, $"{name} came off the torso: {at} was {alive.Limbs[name].At}");
+        Assert.Contains(dead.Limbs, l => MathX.Angle(l.Value.Turn, alive.Limbs[l.Key].Turn) > 15f);
+        var turns = dead.Limbs.Values.Select(l => l.Turn).ToList();
+        Assert.Contains(turns, t => MathX.Angle(t, turns[0]) > 10f);
+
+        _world.StepSeconds(7f);
+        Assert.True(victim.IsDestroyed);
+        var back = Run(() => EngineObject.FindObjectsOfType<CharacterHealth>().Single(h => h.GetComponent<PhotonPlayerManager>()!.characterName == hero));
+        var death = back.GetComponent<PlayerDeath>()!;
+        Assert.False(death.ragdolled);
+        Assert.All(death.ragdollRigidbodyes, b => Assert.True(b.IsKinematic && !b.Enabled));
+        Assert.All(death.ragdollColliders, c => Assert.False(c.Enabled));
+        var restored = Pose(back);
+        Assert.InRange(restored.HeadY, alive.HeadY - 0.15f, alive.HeadY + 0.15f);
+        foreach (var (name, (at, turn)) in restored.Limbs)
+            Assert.True(MathX.Angle(turn, alive.Limbs[name].Turn) < 40f, $"{name} is not in its rest pose");
     }
 }
