@@ -132,7 +132,8 @@ public sealed partial class RoomServer
         var creation = m with { SentTime = SentTime(m.SentTime) };
         var view = new ServerView(creation, actor.Number, m.ObjectKind == ObjectKind.Room ? 0 : actor.Number);
         room.Views[m.ViewId] = view;
-        room.Cache.Add(new CacheEntry(CacheEntryKind.Creation, m.ViewId, actor.Number, null, view));
+        if (!room.Cache.Add(new CacheEntry(CacheEntryKind.Creation, m.ViewId, actor.Number, null, view)))
+            c.Warnings.Warning(Now, $"Room \"{room.Name}\" cache is full; a creation was not kept for later joiners");
         SendTo(Others(room, actor), new InstantiateRelayMessage(actor.Number, view.Owner, false, creation));
     }
 
