@@ -137,6 +137,8 @@ internal sealed class RoutineScheduler
                 r.WaitKind = RoutineWait.EndOfFrame;
                 r.ScheduledStamp = _endPhase;
                 return true;
+            case Task task:
+                return Schedule(r, Wait.ForTask(task));
             case WaitCondition c:
                 r.WaitKind = RoutineWait.Condition;
                 r.Condition = c;

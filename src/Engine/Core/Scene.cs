@@ -109,12 +109,25 @@ public sealed class SceneState
         LoadNow(def);
     }
 
+    /// <summary>Destroys the scene's objects, including any its disable or destroy callbacks create on the way out.</summary>
+    private void DestroySceneObjects(Scene scene)
+    {
+        const int MaxPasses = 8;
+        for (int pass = 0; pass < MaxPasses; pass++)
+        {
+            var doomed = _world.RootObjects().Where(go => !go.Kept && go.Scene == scene).ToArray();
+            if (doomed.Length == 0) return;
+            foreach (var go in doomed)
+                if (go.Alive()) _world.DestroyNow(go);
+        }
+        Log.Warning($"Scene {scene} kept making objects while it unloaded; the last ones stay.");
+    }
+
     /// <summary>Replaces the active scene at once: destroys its objects (kept ones survive), builds and wakes the new one, then notifies.</summary>
     internal void LoadNow(SceneDefinition def)
     {
         var old = ActiveScene;
-        foreach (var go in _world.RootObjects().ToArray())
-            if (!go.Kept && go.Scene == old) _world.DestroyNow(go);
+        DestroySceneObjects(old);
         old.IsLoaded = false;
         var scene = new Scene(def.Name, def.BuildIndex) { IsLoaded = true };
         ActiveScene = scene;

@@ -51,7 +51,14 @@ public class Transform : Component
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkChanged(); } }
 
     /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkChanged(); } }
+    /// <remarks>A zero or broken quaternion (such as an unset field) counts as no turn.</remarks>
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Tidy(value); MarkChanged(); } }
+
+    private static Quaternion Tidy(Quaternion q)
+    {
+        float lengthSquared = q.LengthSquared();
+        return float.IsFinite(lengthSquared) && lengthSquared > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
+    }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkChanged(); } }
@@ -79,11 +86,15 @@ public class Transform : Component
     /// <summary>Approximate world scale: the product of the scales up the chain.</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    /// <summary>The object's forward (+Z) axis in world space; setting it turns the object to face that way.</summary>
+    /// <summary>The object's forward (+Z) axis in world space; setting it turns the object to face that way (a zero or broken direction changes nothing).</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = Euler.LookRotation(value, Vector3.UnitY);
+        set
+        {
+            if (!(value.LengthSquared() >= 1e-12f) || !float.IsFinite(value.LengthSquared())) return;
+            Rotation = Euler.LookRotation(value, Vector3.UnitY);
+        }
     }
 
     /// <summary>The object's right (+X) axis in world space.</summary>

@@ -26,6 +26,13 @@ public static class Wait
 
     /// <summary>Resume on the first frame the condition no longer holds.</summary>
     public static WaitInstruction While(Func<bool> condition) => new WaitCondition(condition, false);
+
+    /// <summary>Resume on the main thread on the first frame after the task has finished (done, failed or cancelled); yielding the task itself does the same.</summary>
+    public static WaitInstruction ForTask(Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        return new WaitCondition(() => task.IsCompleted, true);
+    }
 }
 
 internal sealed class WaitSeconds(float seconds, bool real) : WaitInstruction

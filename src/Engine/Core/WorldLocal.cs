@@ -46,3 +46,14 @@ public sealed class WorldEvent<T>
     /// <summary>Raises the event in the current world.</summary>
     public void Invoke(T argument) => _handlers.Value?.Invoke(argument);
 }
+
+/// <summary>Reads of world slots that hold engine objects, such as a static singleton instance.</summary>
+public static class WorldLocalExtensions
+{
+    /// <summary>The slot's object while it lives, or null once it has been destroyed, so a static instance reads as cleared.</summary>
+    public static T? LiveValue<T>(this WorldLocal<T> slot) where T : EngineObject
+    {
+        var value = slot.Value;
+        return value.Alive() ? value : null;
+    }
+}

@@ -7,6 +7,24 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 {
     /// <summary>The point at a distance along the ray.</summary>
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+
+    /// <summary>Where the ray meets a plane ahead of its origin; false when it runs parallel to the plane or points away.</summary>
+    public bool TryIntersectPlane(Vector3 planePoint, Vector3 planeNormal, out float distance)
+    {
+        distance = 0f;
+        float facing = Vector3.Dot(Direction, planeNormal);
+        if (MathF.Abs(facing) < 1e-6f) return false;
+        distance = Vector3.Dot(planePoint - Origin, planeNormal) / facing;
+        return distance >= 0f && float.IsFinite(distance);
+    }
+
+    /// <summary>Where the ray meets the horizontal plane at a height; false when it runs level or points away.</summary>
+    public bool TryIntersectHorizontalPlane(float height, out Vector3 point)
+    {
+        bool hit = TryIntersectPlane(new Vector3(0f, height, 0f), Vector3.UnitY, out float distance);
+        point = hit ? GetPoint(distance) : Vector3.Zero;
+        return hit;
+    }
 }
 
 /// <summary>A perspective camera looking along its object's forward axis.</summary>

@@ -148,13 +148,24 @@ public sealed class ParticleSystem : Renderer
         {
             if (s._state == State.Paused) { s._state = State.Playing; continue; }
             if (s._state == State.Playing && s._emitting) continue;
-            s._state = State.Playing;
-            s._emitting = true;
-            s._time = 0f;
-            s._delay = s.StartDelay;
-            s._emitCarry = 0f;
-            s._burstFired = new bool[s.Bursts.Count];
+            s.BeginCycle();
         }
+    }
+
+    /// <summary>Starts a fresh cycle now, bursts included, even while one is running or paused; live particles carry on.</summary>
+    public void Restart(bool withChildren = true)
+    {
+        foreach (var s in Systems(withChildren)) s.BeginCycle();
+    }
+
+    private void BeginCycle()
+    {
+        _state = State.Playing;
+        _emitting = true;
+        _time = 0f;
+        _delay = StartDelay;
+        _emitCarry = 0f;
+        _burstFired = new bool[Bursts.Count];
     }
 
     /// <summary>Stops making particles; the live ones live out their lifetime or vanish at once.</summary>

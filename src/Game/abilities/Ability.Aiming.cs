@@ -6,6 +6,12 @@ namespace Qel.Game.Abilities;
 
 public abstract partial class Ability
 {
+    /// <summary>The orbit camera's vertical input while a ground target is aimed: it tilts up to look over the area.</summary>
+    public const float AimingPanInput = 3f;
+
+    /// <summary>The orbit camera's vertical input once the aim ends: it tilts back down.</summary>
+    public const float RestPanInput = -1.5f;
+
     /// <summary>Creates (or, once the holder is full, reuses) this slot's aiming area and hides it.</summary>
     private void CreateTargetArea(IAbilityCaster caster, bool registerWithHolder)
     {
@@ -53,6 +59,12 @@ public abstract partial class Ability
         _dragActivated = true;
         if (positionAim)
         {
+            if (Avatar.Cameras.CameraManager.instance?._freeLookCamera is { } orbit)
+            {
+                orbit.Orbits[0].Height = cameraVerticalPanHeight;
+                orbit.YAxisRecentering.Enabled = false;
+                orbit.YAxis.InputAxisValue = AimingPanInput;
+            }
             var holder = TargetAreaHolderHandler.instance;
             if (holder != null) holder.positionAimActive = true;
         }
@@ -84,7 +96,11 @@ public abstract partial class Ability
     {
         _isCurrentlyAiming = false;
         _dragActivated = false;
-        if (positionAim && _targetArea.Alive()) _targetArea.Transform.LocalPosition = Vector3.Zero;
+        if (positionAim)
+        {
+            if (_targetArea.Alive()) _targetArea.Transform.LocalPosition = Vector3.Zero;
+            if (Avatar.Cameras.CameraManager.instance?._freeLookCamera is { } orbit) orbit.YAxis.InputAxisValue = RestPanInput;
+        }
         if (_targetArea.Alive()) _targetArea.SetActive(false);
     }
 

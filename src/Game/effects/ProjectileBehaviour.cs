@@ -146,9 +146,7 @@ public class ProjectileBehaviour : Behaviour
         if (playImpactEffectOnDestroy)
         {
             yield return Wait.Seconds(lifeTime);
-            impactEffect?.SetActive(true);
-            impactParticleEffect?.Play();
-            impactParticles?.Play();
+            LifeTimeImpact();
             yield return Wait.Seconds(stayAfterFlightTime);
         }
         else
@@ -156,6 +154,14 @@ public class ProjectileBehaviour : Behaviour
             yield return Wait.Seconds(lifeTime + stayAfterFlightTime);
         }
         Destroy(GameObject);
+    }
+
+    /// <summary>The impact shown when the life time ends, for templates that show one then.</summary>
+    protected virtual void LifeTimeImpact()
+    {
+        impactEffect?.SetActive(true);
+        impactParticleEffect?.Play();
+        impactParticles?.Play();
     }
 
     /// <summary>Destroys the object.</summary>

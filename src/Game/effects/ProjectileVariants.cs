@@ -44,6 +44,8 @@ public class Behaviour_IceMage_BasicAttack_Icicle : ProjectileBehaviour
         Burst();
         HideProjectile();
     }
+
+    protected override void LifeTimeImpact() => Burst();
 }
 
 /// <summary>IceMage's blizzard: a storm that grows along its path, cannot be stopped, and lingers before it goes.</summary>
@@ -122,6 +124,14 @@ public class Behaviour_Barbarian_Special_BoulderToss : ProjectileBehaviour
         if (damageCollider != null) damageCollider.Enabled = false;
         if (rb != null) rb.IsKinematic = true;
     }
+
+    protected override void LifeTimeImpact()
+    {
+        if (!_hit) impactParticleEffect?.Play();
+        if (!hideProjectileOnCollision) return;
+        projectileMesh?.SetActive(false);
+        if (damageCollider != null) damageCollider.Enabled = false;
+    }
 }
 
 /// <summary>Warrior's thrown sword: flies out once per rendered frame, keeps its own rotation and stops while it touches an obstacle.</summary>
@@ -157,3 +167,46 @@ public class Warrior_SwordBoomerangBehaviour : ProjectileBehaviour
         StopFlightEffects();
     }
 }
+
+/// <summary>The twin-stick snowball: bursts with its end sound on any character or obstacle, and is gone shortly after a hit.</summary>
+public class Behaviour_Mage_BasicAttack_Snowballz : ProjectileBehaviour
+{
+    public Abilities.AbilitySounds? soundScript;
+
+    protected override void Awake() => soundScript ??= GetComponent<Abilities.AbilitySounds>();
+
+    internal override void Contact(GameObject other)
+    {
+        bool touches = other.CompareTag("Player") || other.CompareTag("Prop");
+        if (touches && impactParticles != null && playImpactEffectOnHit)
+        {
+            impactParticles.Play();
+            soundScript?.PlayEndSound();
+        }
+        if (!other.CompareTag("Prop") || !_canHit) return;
+        _hit = true;
+        soundScript?.PlayEndSound();
+    }
+
+    protected override void EndOfFlight()
+    {
+        if (!_hit)
+        {
+            StopFlightEffects();
+            return;
+        }
+        impactParticles?.Play();
+        projectileMesh?.SetActive(false);
+        StartRoutine(DestroyAfterHit());
+    }
+
+    private System.Collections.IEnumerator DestroyAfterHit()
+    {
+        yield return Wait.Seconds(0.2f);
+        Destroy(GameObject);
+        StopFlightEffects();
+    }
+
+    protected override void LifeTimeImpact() => impactParticles?.Play();
+}
+

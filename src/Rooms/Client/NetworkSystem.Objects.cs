@@ -179,6 +179,10 @@ public sealed partial class NetworkSystem
             if (World.RethrowErrors) throw new CallbackException($"remote call {name}", e.InnerException);
             Log.Error($"Error in remote call {name} on {component.GameObject.Name}: {e.InnerException.GetType().Name}: {e.InnerException.Message}");
         }
+        catch (Exception e) when (e is ArgumentException or System.Reflection.TargetParameterCountException or InvalidOperationException or MemberAccessException or NotSupportedException)
+        {
+            Log.Error($"Remote call {name} on {component.GameObject.Name} could not be made: {e.Message}");
+        }
     }
 
     // ---- streams ----

@@ -31,6 +31,9 @@ public sealed class Player
     /// <summary>Asks the server to change this player's custom properties (a null value removes a key).</summary>
     public void SetCustomProperties(Dictionary<string, object?> properties) => _client.SetPlayerProperties(this, properties);
 
+    /// <summary>A custom int property, or null when it is missing or not an int.</summary>
+    public int? GetInt(string key) => CustomProperties.TryGetValue(key, out var v) && v is int i ? i : null;
+
     /// <summary>The player who joined after this one in the room's list, wrapping to the first; null outside a room or when this player left.</summary>
     public Player? GetNext()
     {

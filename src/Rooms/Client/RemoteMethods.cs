@@ -65,6 +65,12 @@ internal static class RemoteMethods
             foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
             {
                 if (m.GetCustomAttribute<RemoteAttribute>() is null) { unmarked.Add(m.Name); continue; }
+                if (m.ContainsGenericParameters)
+                {
+                    Qel.Engine.Log.Warning($"{t.Name}.{m.Name} is generic, so it cannot be called remotely");
+                    unmarked.Add(m.Name);
+                    continue;
+                }
                 var ps = m.GetParameters().Select(p => p.ParameterType).ToArray();
                 var takesInfo = ps.Length > 0 && ps[^1] == typeof(MessageInfo);
                 var list = marked.TryGetValue(m.Name, out var l) ? l : marked[m.Name] = new();

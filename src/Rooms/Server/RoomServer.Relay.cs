@@ -124,7 +124,7 @@ public sealed partial class RoomServer
 
     private void OnInstantiate(Connection c, Room room, Actor actor, InstantiateMessage m)
     {
-        if (!ViewIds.BelongsTo(m.ViewId, actor.Number) || room.Views.ContainsKey(m.ViewId) || m.Template.Length == 0)
+        if (!ViewIds.BelongsTo(m.ViewId, actor.Number) || room.Views.ContainsKey(m.ViewId) || m.Template.Length == 0 || !IsFinite(m.Position, m.Rotation))
         {
             Reject(c, $"creation of view {m.ViewId} from \"{m.Template}\"");
             return;
@@ -132,7 +132,8 @@ public sealed partial class RoomServer
         var creation = m with { SentTime = SentTime(m.SentTime) };
         var view = new ServerView(creation, actor.Number, m.ObjectKind == ObjectKind.Room ? 0 : actor.Number);
         room.Views[m.ViewId] = view;
-        room.Cache.Add(new CacheEntry(CacheEntryKind.Creation, m.ViewId, actor.Number, null, view));
+        if (!room.Cache.Add(new CacheEntry(CacheEntryKind.Creation, m.ViewId, actor.Number, null, view)))
+            c.Warnings.Warning(Now, $"Room \"{room.Name}\" cache is full; a creation was not kept for later joiners");
         SendTo(Others(room, actor), new InstantiateRelayMessage(actor.Number, view.Owner, false, creation));
     }
 
@@ -164,6 +165,10 @@ public sealed partial class RoomServer
         if (room.Master == actor.Number) return room.Views.ContainsKey(viewId) || ViewIds.IsSceneId(viewId);
         return room.Views.TryGetValue(viewId, out var view) && view.Owner == actor.Number;
     }
+
+    private static bool IsFinite(System.Numerics.Vector3 p, System.Numerics.Quaternion q) =>
+        float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) &&
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private static bool ViewExists(Room room, int viewId) => room.Views.ContainsKey(viewId) || ViewIds.IsSceneId(viewId);
 }

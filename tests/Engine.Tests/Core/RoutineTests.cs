@@ -138,6 +138,29 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_task_is_awaited_and_the_routine_resumes_on_the_main_thread_after_it_ends()
+    {
+        var done = new TaskCompletionSource();
+        var failed = new TaskCompletionSource();
+        var thread = Environment.CurrentManagedThreadId;
+        IEnumerator AwaitTask(Task task, string name)
+        {
+            yield return task;
+            _host.Marks.Add($"{name}@{Time.FrameCount}:{Environment.CurrentManagedThreadId == thread}");
+        }
+        _host.StartRoutine(AwaitTask(done.Task, "done"));
+        _host.StartRoutine(Steps(new object?[] { Wait.ForTask(failed.Task) }));
+        _t.Step(3);
+        Assert.Equal(new[] { "begin" }, _host.Marks);
+        var worker = new Thread(() => done.SetResult());
+        worker.Start();
+        worker.Join();
+        failed.SetException(new InvalidOperationException("offline"));
+        _t.Step();
+        Assert.Equal(new[] { "begin", $"done@{Time.FrameCount}:True", $"after@{Time.FrameCount}" }, _host.Marks);
+    }
+
+    [Fact]
     public void Stopping_by_handle_and_stop_all_end_routines()
     {
         var a = _host.StartRoutine(Steps(new object?[] { null, null }));

@@ -12,10 +12,17 @@ public sealed class SceneTests : IDisposable
         protected internal override void OnDestroy() => Events.Add($"destroy {Name}");
     }
 
+    private sealed class LeavesSomethingBehind : Behaviour
+    {
+        protected internal override void OnDisable() => new GameObject("made-on-disable");
+        protected internal override void OnDestroy() => new GameObject("made-on-destroy").AddComponent<Watcher>();
+    }
+
     static SceneTests()
     {
         SceneRegistry.Register("Tests/SceneA", 90, () => new GameObject("a-object").AddComponent<Watcher>());
         SceneRegistry.Register("Tests/SceneB", 91, () => new GameObject("b-object").AddComponent<Watcher>());
+        SceneRegistry.Register("Tests/Messy", -1, () => new GameObject("messy").AddComponent<LeavesSomethingBehind>());
     }
 
     [Fact]
@@ -50,5 +57,16 @@ public sealed class SceneTests : IDisposable
         SceneManager.LoadScene("Nowhere");
         _t.Step();
         Assert.Equal("Tests/SceneA", SceneManager.GetActiveScene().Name);
+    }
+
+    [Fact]
+    public void Objects_made_by_callbacks_while_a_scene_unloads_go_with_it()
+    {
+        _t.World.LoadSceneNow("Tests/Messy");
+        Watcher.Events.Clear();
+        _t.World.LoadSceneNow("Tests/SceneB");
+        Assert.Null(GameObject.Find("made-on-disable"));
+        Assert.Null(GameObject.Find("made-on-destroy"));
+        Assert.Equal(new[] { "awake made-on-destroy", "destroy made-on-destroy", "awake b-object" }, Watcher.Events);
     }
 }

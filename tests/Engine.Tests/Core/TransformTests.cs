@@ -59,6 +59,23 @@ public sealed class TransformTests : IDisposable
         Near(-Vector3.UnitX, go.Transform.Forward);
         Assert.Equal(Quaternion.Identity, Euler.LookRotation(Vector3.Zero, Vector3.UnitY));
         Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, Euler.LookRotation(Vector3.UnitY, Vector3.UnitY)));
+        go.Transform.Forward = Vector3.Zero;
+        go.Transform.Forward = new Vector3(float.NaN, 0, 1);
+        Near(-Vector3.UnitX, go.Transform.Forward);
+    }
+
+    [Fact]
+    public void An_unset_or_broken_rotation_counts_as_no_turn()
+    {
+        var parent = new GameObject("parent");
+        parent.Transform.Rotation = Euler.FromYaw(90);
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform);
+        child.Transform.LocalRotation = default;
+        Assert.Equal(Quaternion.Identity, child.Transform.LocalRotation);
+        child.Transform.Rotation = new Quaternion(float.NaN, 0, 0, 1);
+        Assert.Equal(Quaternion.Identity, child.Transform.LocalRotation);
+        Near(Vector3.UnitX, child.Transform.Forward);
     }
 
     [Fact]

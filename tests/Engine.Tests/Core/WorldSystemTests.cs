@@ -27,4 +27,28 @@ public sealed class WorldSystemTests : IDisposable
         world.Step();
         Assert.Equal(2, late.Renders);
     }
+
+    private sealed class Manager : Behaviour
+    {
+        public static readonly WorldLocal<Manager> Slot = new();
+        protected internal override void Awake() => Slot.Value ??= this;
+    }
+
+    [Fact]
+    public void A_static_instance_slot_reads_empty_once_its_object_is_destroyed_and_per_world()
+    {
+        var manager = new GameObject("manager").AddComponent<Manager>();
+        using (var other = new TestWorld())
+        {
+            Assert.Null(Manager.Slot.LiveValue());
+            new GameObject("other").AddComponent<Manager>();
+            Assert.NotNull(Manager.Slot.LiveValue());
+        }
+        world.World.MakeCurrent();
+        Assert.Same(manager, Manager.Slot.LiveValue());
+        EngineObject.Destroy(manager.GameObject);
+        Assert.Same(manager, Manager.Slot.LiveValue());
+        world.Step();
+        Assert.Null(Manager.Slot.LiveValue());
+    }
 }

@@ -47,4 +47,16 @@ public sealed class CameraTests : IDisposable
         Assert.True(camera.WorldToViewportPoint(new Vector3(5, 0, 1)).X < 0.5f, "left of the view is left on screen");
         Assert.True(Vector3.Distance(Vector3.UnitX, camera.ViewportPointToRay(new Vector2(0.5f, 0.5f)).Direction) < 1e-4f);
     }
+
+    [Fact]
+    public void A_ray_meets_a_plane_ahead_but_not_one_behind_or_alongside()
+    {
+        var down = new Ray(new Vector3(1, 10, 2), Vector3.Normalize(new Vector3(0, -1, 1)));
+        Assert.True(down.TryIntersectHorizontalPlane(2f, out var point));
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 10), point) < 1e-4f);
+        Assert.False(down.TryIntersectHorizontalPlane(12f, out _));
+        Assert.False(new Ray(Vector3.Zero, Vector3.UnitX).TryIntersectHorizontalPlane(-1f, out _));
+        Assert.True(down.TryIntersectPlane(new Vector3(0, 0, 5), -Vector3.UnitZ, out var distance));
+        Assert.Equal(3f * MathF.Sqrt(2f), distance, 4);
+    }
 }

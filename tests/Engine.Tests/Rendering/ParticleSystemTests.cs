@@ -48,6 +48,29 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Restart_fires_the_burst_again_inside_a_running_cycle_where_play_goes_on()
+    {
+        var ps = Make(p =>
+        {
+            p.Duration = 2f;
+            p.Looping = false;
+            p.EmissionRate = 0f;
+            p.StartLifetime = 5f;
+            p.Bursts.Add(new ParticleBurst(0f, 4));
+        });
+        world.Step(6);
+        Assert.Equal(4, ps.ParticleCount);
+        ps.Play();
+        world.Step(6);
+        Assert.Equal(4, ps.ParticleCount);
+        ps.Pause();
+        ps.Restart();
+        world.Step();
+        Assert.Equal(8, ps.ParticleCount);
+        Assert.True(ps.IsEmitting);
+    }
+
+    [Fact]
     public void Pause_freezes_particles_in_place_and_stop_lets_them_live_out()
     {
         var ps = Make(p => p.EmissionRate = 60f);

@@ -173,6 +173,20 @@ public sealed class AbilityBaseTests : IDisposable
         Assert.False(caster.MovementAllowed);
     }
 
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void A_ground_point_is_good_inside_the_field_with_nothing_in_the_way(bool inField, bool blocked, bool good)
+    {
+        var (caster, _) = _w.Avatar();
+        caster.PlayableField = inField;
+        caster.Blocked = blocked;
+        var ability = Shot();
+        ability.InitializeAbility(caster);
+        Assert.Equal(good, ability.IsTargetAreaGood(System.Numerics.Vector3.Zero, 1, 0, 1f));
+    }
+
     private sealed class RecordingAbility : Ability
     {
         public System.Numerics.Vector3 LastCast;

@@ -71,4 +71,35 @@ public sealed class AimingAreaTests : IDisposable
         area.ResetColors();
         Assert.Equal(area.defaultColors, area.renderers.Select(r => r.Color));
     }
+
+    [Fact]
+    public void A_ground_target_aim_lifts_the_orbit_camera_and_its_end_lowers_it()
+    {
+        FreeLookCamera orbit = null!;
+        _w.World.Build(() =>
+        {
+            var rig = new GameObject("Cameras");
+            orbit = rig.AddComponent<FreeLookCamera>();
+            rig.AddComponent<Qel.Game.Avatar.Cameras.CameraManager>()._freeLookCamera = orbit;
+        });
+        var shot = Shot(AbilityType.Primary);
+        shot.positionAim = true;
+        shot.cameraVerticalPanHeight = 20f;
+        var (_, slots) = _w.Avatar(loadout: [shot, null, null]);
+        _w.Step();
+        var ability = slots.basicAttackAbility!;
+
+        ability.CastAbilityJoystickDragStart(Vector2.UnitY);
+        Assert.Equal(20f, orbit.Orbits[0].Height);
+        Assert.False(orbit.YAxisRecentering.Enabled);
+        Assert.Equal(Ability.AimingPanInput, orbit.YAxis.InputAxisValue);
+        Assert.True(_holder.positionAimActive);
+
+        ability.joystickDistance = 30f;
+        _w.Step();
+        Assert.Equal(ability.maxDistance * 30f, ability._targetArea!.Transform.LocalPosition.Z, 4);
+        ability.DisableTargetArea();
+        Assert.Equal(Ability.RestPanInput, orbit.YAxis.InputAxisValue);
+        Assert.Equal(Vector3.Zero, ability._targetArea.Transform.LocalPosition);
+    }
 }

@@ -103,4 +103,23 @@ public sealed class ProjectileBehaviourTests : IDisposable
         Assert.True(arrow._hit);
         Assert.InRange(arrow.Transform.Position.Z, 2.5f, 4.5f);
     }
+
+    [Fact]
+    public void A_snowball_that_hits_an_obstacle_is_gone_a_fifth_of_a_second_after_it_stops()
+    {
+        Behaviour_Mage_BasicAttack_Snowballz ball = null!;
+        _w.World.Build(() =>
+        {
+            var go = new GameObject("Snowball");
+            go.AddComponent<NetworkedHitColliderBehaviour>().timestamp = Network.Time;
+            ball = go.AddComponent<Behaviour_Mage_BasicAttack_Snowballz>();
+        });
+        _w.Step(3);
+        ball.Contact(new GameObject("Wall") { Tag = "Prop" });
+        _w.Step(2);
+        Assert.True(ball.FlightEnded);
+        Assert.True(ball.Alive());
+        _w.StepSeconds(0.24f);
+        Assert.False(ball.Alive());
+    }
 }

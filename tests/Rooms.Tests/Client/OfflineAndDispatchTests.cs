@@ -57,6 +57,7 @@ public class OfflineAndDispatchTests
             view.RPC("RPC_Secret", RpcTarget.Others);
             view.RPC("RPC_AddCharacter", RpcTarget.Others, 3);
             view.RPC("RPC_HideWeapon", RpcTarget.Others, 5);
+            view.RPC("RPC_Generic", RpcTarget.All, new object?[] { null }); // runs here at once: must not throw
         });
         bed.Step(10);
         var probe = room[1].Find<Probe>(id)!;

@@ -35,6 +35,7 @@ public sealed class Probe : NetworkBehaviour, IStreamObserver
     [Remote] private void RPC_Team(Side side) => Calls.Add($"side {side}");
     [Remote] private void RPC_Several(string a, int b, float c, byte[] d) => Calls.Add($"{a} {b} {c} {d.Length}");
     private void RPC_Secret() => Calls.Add("secret");
+    [Remote] private void RPC_Generic<T>(T value) => Calls.Add("generic");
 
     public void OnSerializeView(StateStream stream, MessageInfo info)
     {

@@ -234,13 +234,16 @@ public class RoomFlowTests
     {
         using var bed = new ClientBed();
         var (a, b, c) = Three(bed);
-        c.Run(() => Network.LocalPlayer.SetCustomProperties(new() { ["Rank"] = 4 }));
+        c.Run(() => Network.LocalPlayer.SetCustomProperties(new() { ["Rank"] = 4, ["Title"] = "4" }));
         a.Run(() => Network.CurrentRoom!.GetPlayer(2)!.SetCustomProperties(new() { ["Rank"] = 1 }));
         a.Run(() => Network.CurrentRoom!.IsOpen = false);
         b.Run(() => Network.CurrentRoom!.IsVisible = false); // not the master: refused
         bed.Step(10);
         Assert.Equal(4, b.Client.CurrentRoom!.GetPlayer(3)!.CustomProperties["Rank"]);
         Assert.Equal(1, c.Client.CurrentRoom!.GetPlayer(2)!.CustomProperties["Rank"]);
+        Assert.Equal(4, a.Client.CurrentRoom!.GetPlayer(3)!.GetInt("Rank"));
+        Assert.Null(a.Client.CurrentRoom.GetPlayer(3)!.GetInt("Title"));
+        Assert.Equal(4, c.Run(() => Network.LocalPlayer.GetInt("Rank")));
         Assert.All(new[] { a, b, c }, x => Assert.False(x.Client.CurrentRoom!.IsOpen));
         Assert.All(new[] { a, b, c }, x => Assert.True(x.Client.CurrentRoom!.IsVisible));
     }

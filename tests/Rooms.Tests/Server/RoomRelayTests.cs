@@ -145,11 +145,13 @@ public class RoomRelayTests
     }
 
     [Fact]
-    public void Creations_outside_the_senders_id_block_and_streams_from_non_owners_are_dropped()
+    public void Creations_outside_the_senders_id_block_or_at_non_finite_places_and_streams_from_non_owners_are_dropped()
     {
         using var bed = new ServerBed();
         var p = bed.Room(2);
         p[1].Send(Create(1, 5)); // actor 2 forging an id of actor 1
+        p[0].Send(Create(1, 2) with { Position = new Vector3(float.NaN, 0, 0) });
+        p[0].Send(Create(1, 3) with { Rotation = new Quaternion(0, float.PositiveInfinity, 0, 1) });
         p[0].Send(Create(1, 1));
         bed.Step();
         p[1].Send(new StreamMessage(ViewIds.PerActor + 1, 0, [1]), Delivery.UnreliableSequenced);
