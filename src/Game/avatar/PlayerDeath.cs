@@ -164,12 +164,9 @@ public class PlayerDeath : Behaviour
         foreach (var r in renderers) r.Enabled = false;
     }
 
+    // The mesh shader burns the parts away by this amount; the colours stay opaque so the burning edge shows.
     internal static void SetDissolve(List<MeshRenderer> renderers, float amount)
     {
-        foreach (var r in renderers)
-        {
-            r.Material.SetFloat("_DissolveAmount", amount);
-            r.Color = r.Color.WithAlpha(1f - amount);
-        }
+        foreach (var r in renderers) r.Material.SetFloat(MaterialProperty.DissolveAmount, amount);
     }
 }

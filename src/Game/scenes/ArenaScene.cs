@@ -76,7 +76,7 @@ public static class ArenaScene
         var help = new GameObject("Help");
         var text = help.AddComponent<ScreenText>();
         text.Position = new Vector2(12, 10);
-        text.Text = "Arena: WASD or arrows move, click attacks, M shows the on-screen pads (drag a pad to aim a skill, release to cast), K deals test damage";
+        text.Text = "Arena: WASD/arrows move, click attacks, M: on-screen pads (drag to aim a skill, release to cast), K: test damage";
         var hud = new GameObject("Hud");
         var line = hud.AddComponent<ScreenText>();
         line.Position = new Vector2(12, 36);

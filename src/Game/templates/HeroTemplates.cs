@@ -14,10 +14,6 @@ namespace Qel.Game.Templates;
 public static class HeroTemplates
 {
     public const string Folder = "PhotonPrefabs/";
-    public const string ControllerPath = "animators/Hero";
-    public const string PosesPath = "poses/Hero";
-
-    private static readonly Color Skin = new(0.95f, 0.8f, 0.65f);
     private static readonly Color Neutral = new(0.6f, 0.6f, 0.6f);
 
     /// <summary>The template path of a hero.</summary>
@@ -46,7 +42,7 @@ public static class HeroTemplates
         capsule.Height = 2f;
         capsule.Radius = 0.45f;
 
-        var (ragdoll, model, weapon) = BuildModel(go.Transform, entry);
+        var (ragdoll, model, weapon, animator) = BuildModel(go.Transform, entry);
         var limbs = HeroRagdoll.Rig(ragdoll);
 
         var health = go.AddComponent<CharacterHealth>();
@@ -71,6 +67,8 @@ public static class HeroTemplates
         death.characterMovement = movement;
         var animation = go.AddComponent<PlayerAnimation>();
         animation.characterVisualObject = model.GameObject;
+        animation._animator = animator;
+        death.characterAnimator = animator;
         var held = go.AddComponent<HeldWeapon>();
         held.weapon = weapon;
         held.sharp = entry.sharpWeapon;
@@ -78,42 +76,25 @@ public static class HeroTemplates
         var team = go.AddComponent<Moba_Team>();
         Abilities.HeroAbilities.AddTo(go, hero);
 
-        var animator = ragdoll.AddComponent<Animator>();
-        animator.ControllerPath = ControllerPath;
-        ragdoll.AddComponent<PoseDriver>().PosesPath = PosesPath;
-        animation._animator = animator;
-        death.characterAnimator = animator;
-
         AddHealthBar(go, health, hub, death);
         AddSideMarker(go, team);
         view.ObservedComponents.Add(health);
         view.ObservedComponents.Add(avatarView);
     }
 
-    private static (GameObject Ragdoll, Transform Model, GameObject Weapon) BuildModel(Transform root, HeroEntry entry)
+    private static (GameObject Ragdoll, Transform Model, GameObject Weapon, Animator Animator) BuildModel(Transform root, HeroEntry entry)
     {
-        var ragdoll = Child(root, "Ragdoll", Vector3.Zero).GameObject;
+        var ragdoll = HeroModel.Child(root, "Ragdoll", Vector3.Zero).GameObject;
         ragdoll.Layer = LayerMask.NameToLayer("Ragdoll");
-        var model = Child(ragdoll.Transform, "Model", Vector3.Zero);
-        var color = entry.BodyColor;
-        var dark = (color * 0.6f).WithAlpha(1f);
-        Part(model, "Body", PrimitiveShape.Capsule, new Vector3(0, 1.05f, 0), new Vector3(0.6f, 0.4f, 0.45f), color);
-        Part(model, "Head", PrimitiveShape.Sphere, new Vector3(0, 1.75f, 0), new Vector3(0.45f, 0.45f, 0.45f), Skin);
-        Limb(model, "ArmL", new Vector3(-0.42f, 1.45f, 0), 0.55f, 0.16f, color);
-        Limb(model, "ArmR", new Vector3(0.42f, 1.45f, 0), 0.55f, 0.16f, color);
-        Limb(model, "LegL", new Vector3(-0.16f, 0.7f, 0), 0.7f, 0.2f, dark);
-        Limb(model, "LegR", new Vector3(0.16f, 0.7f, 0), 0.7f, 0.2f, dark);
-        var weapon = Child(model.Find("ArmR")!, "Weapon", Vector3.Zero);
-        foreach (var p in entry.weapon)
-            Part(weapon, p.name, p.shape, p.Position, p.Scale, p.Color).GetComponent<MeshRenderer>()!.CastsShadow = false;
-        return (ragdoll, model, weapon.GameObject);
+        var (model, weapon, animator) = HeroModel.Build(ragdoll, entry.BodyColor, entry.weapon);
+        return (ragdoll, model, weapon.GameObject, animator);
     }
 
     private static void AddHealthBar(GameObject go, CharacterHealth health, PhotonPlayerManager hub, PlayerDeath death)
     {
-        var bar = Child(go.Transform, "HealthBar", new Vector3(0, 2.35f, 0)).GameObject;
-        Part(bar.Transform, "Back", PrimitiveShape.Cube, Vector3.Zero, new Vector3(WorldHealthBar.Width + 0.06f, 0.18f, 0.04f), new Color(0.1f, 0.1f, 0.1f)).GetComponent<MeshRenderer>()!.CastsShadow = false;
-        var fill = Part(bar.Transform, "Fill", PrimitiveShape.Cube, new Vector3(0, 0, -0.01f), new Vector3(WorldHealthBar.Width, 0.12f, 0.06f), hub.healthBarColor).GetComponent<MeshRenderer>()!;
+        var bar = HeroModel.Child(go.Transform, "HealthBar", new Vector3(0, 2.35f, 0)).GameObject;
+        HeroModel.Part(bar.Transform, "Back", PrimitiveShape.Cube, Vector3.Zero, new Vector3(WorldHealthBar.Width + 0.06f, 0.18f, 0.04f), new Color(0.1f, 0.1f, 0.1f)).GetComponent<MeshRenderer>()!.CastsShadow = false;
+        var fill = HeroModel.Part(bar.Transform, "Fill", PrimitiveShape.Cube, new Vector3(0, 0, -0.01f), new Vector3(WorldHealthBar.Width, 0.12f, 0.06f), hub.healthBarColor).GetComponent<MeshRenderer>()!;
         fill.CastsShadow = false;
         var component = go.AddComponent<WorldHealthBar>();
         component.health = health;
@@ -125,35 +106,10 @@ public static class HeroTemplates
 
     private static void AddSideMarker(GameObject go, Moba_Team team)
     {
-        var disc = Part(go.Transform, "SideMarker", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.3f, 0.02f, 1.3f), Neutral).GetComponent<MeshRenderer>()!;
+        var disc = HeroModel.Part(go.Transform, "SideMarker", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.3f, 0.02f, 1.3f), Neutral).GetComponent<MeshRenderer>()!;
         disc.CastsShadow = false;
         var marker = go.AddComponent<SideMarker>();
         marker.team = team;
         marker.disc = disc;
-    }
-
-    private static Transform Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
-        return go.Transform;
-    }
-
-    // A pivot at the joint with the limb hanging below it, so turning the pivot swings the limb.
-    private static void Limb(Transform model, string name, Vector3 joint, float length, float width, Color color)
-    {
-        var pivot = Child(model, name, joint);
-        Part(pivot, "Mesh", PrimitiveShape.Cube, new Vector3(0, -length / 2f, 0), new Vector3(width, length, width), color);
-    }
-
-    private static GameObject Part(Transform parent, string name, PrimitiveShape shape, Vector3 localPosition, Vector3 scale, Color color)
-    {
-        var t = Child(parent, name, localPosition);
-        t.LocalScale = scale;
-        var r = t.GameObject.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = color;
-        return t.GameObject;
     }
 }

@@ -25,6 +25,9 @@ public sealed class NetworkSettings
     /// <summary>Makes the link to the server (the embedded in-process server or a standalone one over UDP).</summary>
     public Func<IClientTransport>? TransportFactory { get; set; }
 
+    /// <summary>The only resource folder a peer may name for a networked creation ("PhotonPrefabs/"); null allows any registered template.</summary>
+    public string? NetworkedTemplateFolder { get; set; } = "PhotonPrefabs/";
+
     /// <summary>The local clock in seconds; tests share one simulated clock between clients.</summary>
     public Func<double> Clock { get; set; } = StopwatchClock.Seconds;
 }

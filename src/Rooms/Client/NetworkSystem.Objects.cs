@@ -41,6 +41,9 @@ public sealed partial class NetworkSystem
         return go;
     }
 
+    private bool MayBeCreatedOverTheNetwork(string path)
+        => Settings.NetworkedTemplateFolder is not { } folder || Resources.NormalisePath(path).StartsWith(folder, StringComparison.Ordinal);
+
     private GameObject Create(Template template, InstantiateMessage creation, int owner, int creator)
     {
         GameObject go = null!;
@@ -57,6 +60,11 @@ public sealed partial class NetworkSystem
     {
         var c = m.Creation;
         if (GetView(c.ViewId) is not null) { Log.Warning($"Ignored a second creation of view {c.ViewId}"); return; }
+        if (!MayBeCreatedOverTheNetwork(c.Template))
+        {
+            Log.Warning($"Ignored a creation of \"{c.Template}\": not a networked template");
+            return;
+        }
         if (Resources.Load(c.Template) is not { } template) return;
         _reportedMissing.Remove(c.ViewId);
         Create(template, c, m.Owner, m.Creator);

@@ -38,14 +38,14 @@ public sealed class DamageProbe : NetworkBehaviour, IHitReactions
 
 public sealed class HitColliderTests : IDisposable
 {
-    private static readonly Template Target = Resources.Register("Tests/Abilities/Target", root =>
+    private static readonly Template Target = Resources.Register("PhotonPrefabs/Tests/Target", root =>
     {
         root.Tag = "Player";
         root.AddComponent<NetworkView>();
         root.AddComponent<DamageProbe>();
     });
 
-    private static readonly Template Prop = Resources.Register("Tests/Abilities/Prop", root =>
+    private static readonly Template Prop = Resources.Register("PhotonPrefabs/Tests/Prop", root =>
     {
         root.Tag = "Prop";
         root.AddComponent<NetworkView>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Animation;
 using Qel.Engine.Physics;
+using Qel.Engine.Rendering;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar;
 using Qel.Game.Lane;
@@ -204,6 +205,10 @@ public sealed class AvatarBodyTests : IDisposable
 
         _bed.StepSeconds(4.5);
         Assert.True(On<PlayerDeath>(1, victim).ragdollRigidbodyes[0].IsKinematic);
+        // Half way through the dissolve the shader's amount is set and the parts stay opaque.
+        var body = _bed[1].Run(() => On<PlayerDeath>(1, victim).Transform.Find("Ragdoll/Model/Body")!.GetComponent<MeshRenderer>()!);
+        Assert.InRange(body.SharedMaterial.GetFloat(MaterialProperty.DissolveAmount), 0.1f, 0.9f);
+        Assert.False(body.SharedMaterial.IsTransparent);
         _bed.StepSeconds(2.0);
         Assert.True(On<PlayerDeath>(1, victim).dissolved);
         Assert.True(On<HeldWeapon>(1, victim).dropped);

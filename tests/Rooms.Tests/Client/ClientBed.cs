@@ -89,7 +89,7 @@ public sealed class TestClient : INetworkCallbacks
         Run(() =>
         {
             var system = World.GetSystem<NetworkSystem>();
-            system.Configure(new NetworkSettings { AppVersion = "test", TransportFactory = bed.Network.CreateClient, Clock = () => bed.Time + clockOffset });
+            system.Configure(new NetworkSettings { AppVersion = "test", TransportFactory = bed.Network.CreateClient, Clock = () => bed.Time + clockOffset, NetworkedTemplateFolder = "Tests/" });
             system.AddCallbackTarget(this);
             system.Client.NickName = nick;
         });

@@ -71,6 +71,19 @@ public class OfflineAndDispatchTests
     }
 
     [Fact]
+    public void A_peer_cannot_make_others_build_a_template_outside_the_networked_folder()
+    {
+        using var bed = new ClientBed();
+        using var log = new LogCapture();
+        var room = bed.Room(2);
+        room[1].Run(() => Network.Settings.NetworkedTemplateFolder = "PhotonPrefabs/");
+        var id = room[0].Run(() => Network.Instantiate(Probe.Path, Vector3.Zero, Quaternion.Identity)!.GetComponent<NetworkView>()!.ViewId);
+        bed.Step(10);
+        Assert.Null(room[1].Find<Probe>(id));
+        Assert.True(log.Contains("not a networked template"));
+    }
+
+    [Fact]
     public void Calls_for_an_object_destroyed_here_only_are_dropped_with_a_log_line()
     {
         using var bed = new ClientBed();

@@ -29,7 +29,7 @@ public sealed class UdpBed : IDisposable
         Worlds.Add(world);
         Run(world, () =>
         {
-            Network.Configure(new NetworkSettings { AppVersion = "udp", TransportFactory = () => new UdpClientTransport("127.0.0.1", Port) });
+            Network.Configure(new NetworkSettings { AppVersion = "udp", TransportFactory = () => new UdpClientTransport("127.0.0.1", Port), NetworkedTemplateFolder = "Tests/" });
             Network.NickName = nick;
             Network.ConnectUsingSettings();
         });
