@@ -11,6 +11,7 @@ namespace Qel.Desktop.Rendering;
 public sealed class UIPass : IDrawPass
 {
     private readonly UIFont _font = new();
+    private readonly UIShine _shine = new();
 
     public int Order => 800;
 
@@ -108,6 +109,7 @@ public sealed class UIPass : IDrawPass
         }
         if (sprite is null) Raylib.DrawRectangleRec(r, tint);
         else SpriteShapes.Draw(sprite, r, tint, _font);
+        _shine.Draw(image, r, alpha, _font);
     }
 
     private static Rectangle FillBox(Image image, Rectangle r)
@@ -175,5 +177,9 @@ public sealed class UIPass : IDrawPass
         }
     }
 
-    public void Unload() => _font.Unload();
+    public void Unload()
+    {
+        _font.Unload();
+        _shine.Unload();
+    }
 }

@@ -15,4 +15,10 @@ public static class MaterialProperty
     public const string FlashAmount = "_FlashAmount";
     /// <summary>How much of the surface has burnt away, 0 (whole) to 1 (gone).</summary>
     public const string DissolveAmount = "_DissolveAmount";
+
+    /// <summary>Half-width of a UI image's shine band, as a fraction of the image (0 or unset: no shine).</summary>
+    public const string ShineWidth = "_ShineWidth";
+
+    /// <summary>Where a UI image's shine band is, 0 (top-left corner) to 1 (bottom-right corner).</summary>
+    public const string ShineLocation = "_ShineLocation";
 }
