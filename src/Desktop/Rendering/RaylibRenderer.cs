@@ -25,27 +25,12 @@ internal sealed class RaylibRenderer : WorldSystem
     protected override void Render()
     {
         _context ??= new DrawContext(World);
+        DrawIntoTextures(_context);
         var camera = EngineCamera.Main;
         _context.Camera = camera;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(camera is null ? Color.Black : DrawContext.ToRaylib(camera.Background));
-        if (camera is not null)
-        {
-            var t = camera.Transform;
-            var rl = new Camera3D
-            {
-                Position = DrawContext.ToRaylib(t.Position),
-                Target = DrawContext.ToRaylib(t.Position + t.Forward),
-                Up = DrawContext.ToRaylib(t.Up),
-                FovY = camera.FieldOfView,
-                Projection = CameraProjection.Perspective,
-            };
-            _context.RaylibCamera = rl;
-            Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-            Raylib.BeginMode3D(rl);
-            foreach (var pass in _passes) Guard(pass, p => p.Draw3D(_context));
-            Raylib.EndMode3D();
-        }
+        if (camera is not null) Draw3D(_context, camera);
         foreach (var pass in _passes) Guard(pass, p => p.Draw2D(_context));
         if (ScreenshotPath is { } path)
         {
@@ -54,6 +39,39 @@ internal sealed class RaylibRenderer : WorldSystem
             SaveScreenshot(path);
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the scene through a camera with every pass's 3D part.</summary>
+    private void Draw3D(DrawContext context, EngineCamera camera)
+    {
+        var t = camera.Transform;
+        var rl = new Camera3D
+        {
+            Position = DrawContext.ToRaylib(t.Position),
+            Target = DrawContext.ToRaylib(t.Position + t.Forward),
+            Up = DrawContext.ToRaylib(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        context.Camera = camera;
+        context.RaylibCamera = rl;
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(rl);
+        foreach (var pass in _passes) Guard(pass, p => p.Draw3D(context));
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Cameras with a target texture draw the scene into it before the screen is drawn.</summary>
+    private void DrawIntoTextures(DrawContext context)
+    {
+        foreach (var camera in EngineCamera.AllCameras.ToArray())
+        {
+            if (camera.TargetTexture is not { } texture || !camera.IsActiveAndEnabled) continue;
+            Raylib.BeginTextureMode(RenderTargets.For(texture));
+            Raylib.ClearBackground(DrawContext.ToRaylib(camera.Background));
+            Draw3D(context, camera);
+            Raylib.EndTextureMode();
+        }
     }
 
     private static void Guard(IDrawPass pass, Action<IDrawPass> draw)
@@ -83,5 +101,6 @@ internal sealed class RaylibRenderer : WorldSystem
     public void Unload()
     {
         foreach (var p in _passes) p.Unload();
+        RenderTargets.Unload();
     }
 }

@@ -33,6 +33,7 @@ public sealed class UIPass : IDrawPass
             {
                 case Image image: DrawImage(image, place, v.Alpha, context); break;
                 case Text text: DrawText(text, place, v.Alpha); break;
+                case RawImage raw: DrawRawImage(raw, place.Rect, v.Alpha); break;
             }
             if (clip is not null) Raylib.EndScissorMode();
         }
@@ -67,6 +68,16 @@ public sealed class UIPass : IDrawPass
     }
 
     private static Color Tint(EngineColor c, float alpha) => DrawContext.ToRaylib(c with { A = c.A * alpha });
+
+    /// <summary>A render texture stretched over the element; frame buffers are stored upside down, so the source is flipped.</summary>
+    private static void DrawRawImage(RawImage raw, Rectangle r, float alpha)
+    {
+        if (raw.Texture is not { } texture || !RenderTargets.TryGet(texture, out var target)) return;
+        var tint = Tint(raw.Color * raw.TintColor, alpha);
+        if (tint.A == 0) return;
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        Raylib.DrawTexturePro(target.Texture, source, r, System.Numerics.Vector2.Zero, 0f, tint);
+    }
 
     private void DrawImage(Image image, (Rectangle Rect, float Scale) place, float alpha, DrawContext context)
     {

@@ -41,30 +41,44 @@ public sealed class Camera : Behaviour
     /// <summary>Colour behind everything.</summary>
     public Color Background { get; set; } = new(0.45f, 0.62f, 0.8f);
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>When set, the camera draws into this picture instead of the screen, and its pixel conversions use the picture's size.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; cameras drawing into a texture never count.</summary>
     public static Camera? Main
     {
         get
         {
             var list = Live.Value;
             if (list is null || list.Count == 0) return null;
+            Camera? first = null;
             foreach (var c in list)
+            {
+                if (c.TargetTexture is not null) continue;
                 if (c.CompareTag("MainCamera")) return c;
-            return list[0];
+                first ??= c;
+            }
+            return first;
         }
     }
+
+    /// <summary>Every enabled camera of the current world, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> AllCameras => Live.Value ?? (IReadOnlyList<Camera>)Array.Empty<Camera>();
 
     protected internal override void OnEnable() => (Live.Value ??= new List<Camera>()).Add(this);
     protected internal override void OnDisable() => Live.Value?.Remove(this);
 
-    private float Aspect => World.ScreenSize.Y <= 0 ? 1f : World.ScreenSize.X / World.ScreenSize.Y;
+    /// <summary>The size in pixels of what the camera draws into: its texture, or else the screen.</summary>
+    private Vector2 PixelSize => TargetTexture is { } t ? new(t.Width, t.Height) : World.ScreenSize;
+
+    private float Aspect => PixelSize.Y <= 0 ? 1f : PixelSize.X / PixelSize.Y;
 
     /// <summary>Screen pixels (bottom-left origin) and depth along the view of a world point; depth below 0 is behind.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         var vp = ViewportFromView(v);
-        return new Vector3(vp.X * World.ScreenSize.X, vp.Y * World.ScreenSize.Y, v.Z);
+        return new Vector3(vp.X * PixelSize.X, vp.Y * PixelSize.Y, v.Z);
     }
 
     /// <summary>Viewport coordinates (0..1 from the bottom-left) and depth of a world point.</summary>
@@ -95,18 +109,18 @@ public sealed class Camera : Behaviour
 
     /// <summary>Screen pixels (bottom-left origin) to viewport coordinates, keeping the depth.</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen)
-        => new(screen.X / Math.Max(1f, World.ScreenSize.X), screen.Y / Math.Max(1f, World.ScreenSize.Y), screen.Z);
+        => new(screen.X / Math.Max(1f, PixelSize.X), screen.Y / Math.Max(1f, PixelSize.Y), screen.Z);
 
     /// <summary>The ray from the camera through viewport coordinates.</summary>
     public Ray ViewportPointToRay(Vector2 viewport)
-        => ScreenPointToRay(new Vector2(viewport.X * Math.Max(1f, World.ScreenSize.X), viewport.Y * Math.Max(1f, World.ScreenSize.Y)));
+        => ScreenPointToRay(new Vector2(viewport.X * Math.Max(1f, PixelSize.X), viewport.Y * Math.Max(1f, PixelSize.Y)));
 
     /// <summary>The ray from the camera through a screen pixel (bottom-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
         var tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
-        var nx = (screen.X / Math.Max(1f, World.ScreenSize.X) - 0.5f) * 2f;
-        var ny = (screen.Y / Math.Max(1f, World.ScreenSize.Y) - 0.5f) * 2f;
+        var nx = (screen.X / Math.Max(1f, PixelSize.X) - 0.5f) * 2f;
+        var ny = (screen.Y / Math.Max(1f, PixelSize.Y) - 0.5f) * 2f;
         var dir = Vector3.Normalize(new Vector3(nx * tan * Aspect, ny * tan, 1f));
         return new Ray(Transform.Position, Vector3.Transform(dir, Transform.Rotation));
     }

@@ -59,4 +59,22 @@ public sealed class CameraTests : IDisposable
         Assert.True(down.TryIntersectPlane(new Vector3(0, 0, 5), -Vector3.UnitZ, out var distance));
         Assert.Equal(3f * MathF.Sqrt(2f), distance, 4);
     }
+
+    [Fact]
+    public void A_camera_drawing_into_a_texture_is_never_main_and_measures_pixels_in_the_texture()
+    {
+        var model = Make(new Vector3(100, 0, -5), Vector3.Zero);
+        model.TargetTexture = new RenderTexture(512, 256);
+        Assert.Null(Camera.Main);
+        var screen = new GameObject("Screen").AddComponent<Camera>();
+        Assert.Same(screen, Camera.Main);
+        Assert.Equal(2, Camera.AllCameras.Count);
+
+        var centre = model.WorldToScreenPoint(new Vector3(100, 0, 5));
+        Assert.Equal(256f, centre.X, 3);
+        Assert.Equal(128f, centre.Y, 3);
+        var corner = model.ViewportToWorldPoint(new Vector3(1, 1, 10));
+        Assert.Equal(2f, (corner.X - 100f) / corner.Y, 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(0, 10));
+    }
 }
