@@ -16,9 +16,14 @@ public partial class CharacterHealth
     public const string TowerName = "Tower";
 
     [Remote]
-    private void RPC_TakeDamage(byte[] payload, bool dot)
+    private void RPC_TakeDamage(byte[] payload, bool dot, MessageInfo info)
     {
         if (!DamagePayload.TryDecode(payload, out var hit)) return;
+        if (!SenderSpeaksFor(hit.AttackerId, info))
+        {
+            Log.Warning($"Dropped damage to {Name}: actor {info.SenderActor} does not control attacker {hit.AttackerId}");
+            return;
+        }
         Log.Info($"Damage taken from id:{hit.AttackerId}, amount:{hit.Damage}, abilityid:{hit.AbilityId}");
         if (hit.AbilityId != DamagePayload.NoAbility && hit.AttackerId == View?.ViewId) return;
         if (!IsAuthoritative || invulnerable) return;
@@ -42,6 +47,18 @@ public partial class CharacterHealth
             barValue = currentHealth;
             if (isAlive) CheckCurrentHealth(hit.AttackerId);
         }
+    }
+
+    /// <summary>
+    /// Whether the sender may name this attacker: area damage comes from the master or the victim's own client, and a
+    /// live attacker only from the client that simulates it (its owner, or the master for room objects). An attacker
+    /// that is already gone earns no credit anyway (see the death check), so its hit is let through.
+    /// </summary>
+    private bool SenderSpeaksFor(int attackerId, MessageInfo info)
+    {
+        if (attackerId == DamagePayload.NoAttacker) return info.SentByMaster || info.SentByAuthority(View);
+        if (Network.GetView(attackerId) is not { } attacker) return true;
+        return attacker.OwnerActorNr == info.SenderActor || (attacker.OwnerActorNr == 0 && info.SentByMaster);
     }
 
     /// <summary>Decides death and kill credit after health changed on the authoritative copy.</summary>

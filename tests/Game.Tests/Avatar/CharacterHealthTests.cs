@@ -49,16 +49,32 @@ public sealed class CharacterHealthTests : IDisposable
         int hero = _bed[1].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 2));
         int bot = _bed[0].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bot", 2, bot: true), masterObject: true);
         _bed.StepSeconds(1.0);
-        Damage(_bed[2], hero, 50, attacker);
-        Damage(_bed[2], bot, 50, attacker);
+        Damage(_bed[0], hero, 50, attacker);
+        Damage(_bed[0], bot, 50, attacker);
         _bed.StepSeconds(0.3);
         Assert.Equal(500, Health(_bed[1], hero));
         Assert.Equal(450, Health(_bed[0], bot));
 
         _bed.StepSeconds(1.2);
-        Damage(_bed[2], hero, 50, attacker);
+        Damage(_bed[0], hero, 50, attacker);
         _bed.StepSeconds(0.3);
         Assert.Equal(450, Health(_bed[1], hero));
+    }
+
+    [Fact]
+    public void A_hit_naming_an_attacker_its_sender_does_not_control_is_dropped()
+    {
+        int attacker = _bed[0].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Ann", 1));
+        int victim = _bed[1].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 2));
+        _bed.StepSeconds(2.5);
+        Damage(_bed[2], victim, 100, attacker);
+        Damage(_bed[2], victim, 100, DamagePayload.NoAttacker);
+        _bed.StepSeconds(0.5);
+        Assert.Equal(500, Health(_bed[1], victim));
+
+        Damage(_bed[0], victim, 100, DamagePayload.NoAttacker);
+        _bed.StepSeconds(0.5);
+        Assert.Equal(400, Health(_bed[1], victim));
     }
 
     [Fact]
@@ -72,7 +88,7 @@ public sealed class CharacterHealthTests : IDisposable
         _bed.StepSeconds(0.3);
         Assert.Equal(500, Health(_bed[1], hero));
 
-        _bed[0].Call(hero, "RPC_TakeDamage", RpcTarget.AllViaServer, Hit(50, hero, DamagePayload.NoAbility), false);
+        _bed[1].Call(hero, "RPC_TakeDamage", RpcTarget.AllViaServer, Hit(50, hero, DamagePayload.NoAbility), false);
         _bed.StepSeconds(0.3);
         Assert.Equal(450, Health(_bed[1], hero));
     }
@@ -84,8 +100,8 @@ public sealed class CharacterHealthTests : IDisposable
         int hero = _bed[1].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 2));
         int bot = _bed[0].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bot", 2, bot: true), masterObject: true);
         _bed.StepSeconds(2.5);
-        Damage(_bed[2], hero, 900, attacker, dot: true);
-        Damage(_bed[2], bot, 900, attacker, dot: true);
+        Damage(_bed[0], hero, 900, attacker, dot: true);
+        Damage(_bed[0], bot, 900, attacker, dot: true);
         _bed.StepSeconds(0.3);
         Assert.Equal(1, Health(_bed[1], hero));
         Assert.True(_bed[1].Find<CharacterHealth>(hero)!.isAlive);
@@ -235,7 +251,7 @@ public sealed class CharacterHealthTests : IDisposable
         int attacker = _bed[0].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Ann", 1));
         int dummy = _bed[0].Spawn(TestAvatars.Dummy, ["Dummy", 0, 50, 0, 0f, true, "bot"], roomObject: true);
         _bed.StepSeconds(1);
-        Damage(_bed[1], dummy, 80, attacker);
+        Damage(_bed[0], dummy, 80, attacker);
         _bed.StepSeconds(0.5);
         var health = _bed[0].Find<CharacterHealth>(dummy)!;
         Assert.Equal(CharacterState.Dead, health.characterState);
