@@ -11,7 +11,7 @@ public class TargetAreaHolderHandler : Behaviour
     private static readonly WorldLocal<TargetAreaHolderHandler> Current = new();
 
     /// <summary>The scene's holder, or null.</summary>
-    public static TargetAreaHolderHandler? instance => Current.Value.Alive() ? Current.Value : null;
+    public static TargetAreaHolderHandler? instance => Current.LiveValue();
 
     /// <summary>The areas by slot index: basic attack 0, damage 1, utility 2.</summary>
     public GameObject?[] targetAreas = new GameObject?[3];

@@ -10,7 +10,7 @@ public class Moba_MobaController : Behaviour
     private static readonly WorldLocal<Moba_MobaController> Current = new();
 
     /// <summary>The scene's lane controller, or null in scenes without one.</summary>
-    public static Moba_MobaController? instance => Current.Value.Alive() ? Current.Value : null;
+    public static Moba_MobaController? instance => Current.LiveValue();
 
     /// <summary>Raised once when the lane match ends; handlers subscribe while enabled.</summary>
     public static readonly WorldEvent MatchEnd = new();

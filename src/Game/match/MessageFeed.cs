@@ -9,7 +9,7 @@ public class MessageFeed : Behaviour
     private static readonly WorldLocal<MessageFeed> Current = new();
 
     /// <summary>The scene's feed, or null.</summary>
-    public static MessageFeed? instance => Current.Value.Alive() ? Current.Value : null;
+    public static MessageFeed? instance => Current.LiveValue();
 
     /// <summary>Queues a banner about a player (and a second name where the banner has one).</summary>
     public virtual void AnnouncementEvent(Match.AnnouncementEvent announcement, string player, string otherPlayer) =>

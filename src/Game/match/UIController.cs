@@ -10,7 +10,7 @@ public class UIController : Behaviour
     private static readonly WorldLocal<UIController> Current = new();
 
     /// <summary>The scene's in-match screen, or null.</summary>
-    public static UIController? instance => Current.Value.Alive() ? Current.Value : null;
+    public static UIController? instance => Current.LiveValue();
 
     /// <summary>Whether the local avatar is dead; read by the controls, the animation and the scoreboard.</summary>
     public bool m_localPlayerIsDead;

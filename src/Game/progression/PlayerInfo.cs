@@ -8,7 +8,7 @@ public class PlayerInfo : Behaviour
     private static readonly WorldLocal<PlayerInfo> Current = new();
 
     /// <summary>The live profile, or null.</summary>
-    public static PlayerInfo? instance => Current.Value.Alive() ? Current.Value : null;
+    public static PlayerInfo? instance => Current.LiveValue();
 
     /// <summary>The player's display name and network nickname.</summary>
     public string m_playerName = "";

@@ -16,7 +16,7 @@ public sealed class AudioManager : Behaviour
     private static readonly WorldLocal<int?> Cursor = new();
 
     /// <summary>The live manager, or null.</summary>
-    public static AudioManager? Instance => Current.Value.Alive() ? Current.Value : null;
+    public static AudioManager? Instance => Current.LiveValue();
 
     /// <summary>The one round-robin cursor, shared by every name.</summary>
     public static int curEventIndex { get => Cursor.Value ?? 0; set => Cursor.Value = value; }

@@ -10,7 +10,7 @@ public sealed class CameraManager : Behaviour
     private static readonly WorldLocal<CameraManager> Instance = new();
 
     /// <summary>The scene's manager (the first one to wake), or null.</summary>
-    public static CameraManager? instance => Instance.Value.Alive() ? Instance.Value : null;
+    public static CameraManager? instance => Instance.LiveValue();
 
     /// <summary>The scene's main camera; abilities aim along its forward vector.</summary>
     public Camera? mainCamera;

@@ -11,7 +11,7 @@ public sealed class CameraShakeSystem : Behaviour
     private ImpulseSource? _source;
 
     /// <summary>The scene's shake source, or null.</summary>
-    public static CameraShakeSystem? instance => Instance.Value.Alive() ? Instance.Value : null;
+    public static CameraShakeSystem? instance => Instance.LiveValue();
 
     /// <summary>The shape of the shakes (a default one comes with the component; null: no shakes).</summary>
     public ImpulseDefinition? m_ImpulseDefinition = new();

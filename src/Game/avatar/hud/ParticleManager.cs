@@ -11,7 +11,7 @@ public sealed class ParticleManager : Behaviour
     private static readonly WorldLocal<ParticleManager> Instance = new();
 
     /// <summary>The scene's manager, set when it wakes (null when none is alive).</summary>
-    public static ParticleManager? instance => Instance.Value.Alive() ? Instance.Value : null;
+    public static ParticleManager? instance => Instance.LiveValue();
 
     /// <summary>The effect shown where a player appears.</summary>
     public ParticleSystem? playerSpawnParticles;

@@ -17,7 +17,7 @@ public sealed class TextMeshManager : Behaviour
     private static readonly WorldLocal<TextMeshManager> Instance = new();
 
     /// <summary>The scene's manager, set when it wakes (null when none is alive).</summary>
-    public static TextMeshManager? instance => Instance.Value.Alive() ? Instance.Value : null;
+    public static TextMeshManager? instance => Instance.LiveValue();
 
     /// <summary>The floating-text template: a world text on a physics body.</summary>
     public Template? textPrefab;

@@ -27,7 +27,7 @@ public sealed partial class InputManager : Behaviour
     private bool _mousePressOnControl;
 
     /// <summary>The scene's hub, set when it wakes (null when none is alive).</summary>
-    public static InputManager? instance => Instance.Value.Alive() ? Instance.Value : null;
+    public static InputManager? instance => Instance.LiveValue();
 
     /// <summary>The latest movement handed in by the controls.</summary>
     public Vector2 _movementVector;
