@@ -23,7 +23,7 @@ public sealed partial class InputManager : Behaviour
     private const string JoystickWarning = "Tried calling a joystick delegate event, but listeners didn't exist!";
     private const string CancelWarning = "Tried calling a joystick cancel event, but listeners didn't exist!";
 
-    private static readonly WorldLocal<InputManager?> Instance = new();
+    private static readonly WorldLocal<InputManager> Instance = new();
     private bool _mousePressOnControl;
 
     /// <summary>The scene's hub, set when it wakes (null when none is alive).</summary>
