@@ -27,6 +27,7 @@ public static class GameSetup
             PhysicsTestScene.Register();
             FloatingTextTemplate.Register();
             ArenaScene.Register();
+            FootprintTemplates.Register();
             HeroTemplates.Register();
             AbilityTemplates.Register();
             UIGalleryScene.Register();

@@ -53,6 +53,15 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
 
     public bool IsInsidePlayableField(Vector3 point) => true;
 
+    public void MoveToPosition(Vector3 point)
+    {
+        var ground = new Vector3(point.X, 0f, point.Z);
+        _movement?.ResetVelocity();
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.MovePosition(ground);
+        else Transform.Position = ground;
+    }
+
     public bool OverlapsAny(Vector3 point, float radius, int layerMask) => Physics.CheckSphere(point, radius, layerMask);
 
     public void SetInteger(string name, int value) => _animation?.SetAnimationInt(name, value);

@@ -105,6 +105,9 @@ public interface IAbilityCaster
 
     /// <summary>Whether any collider on the layers lies within radius of a point.</summary>
     bool OverlapsAny(Vector3 point, float radius, int layerMask);
+
+    /// <summary>Puts the avatar on a ground point at height 0 at once (a teleport of this client's copy).</summary>
+    void MoveToPosition(Vector3 point) => Transform.Position = new Vector3(point.X, 0f, point.Z);
 }
 
 /// <summary>A collider found by the nearest-enemy search: where it is, how fast its body moves and what it is.</summary>

@@ -20,8 +20,6 @@ public class WorldHealthBar : Behaviour
         bool shown = health.worldBarShown && (hub?.worldSpaceCanvasOn ?? true) && health.isAlive;
         if (bar.ActiveSelf != shown) bar.SetActive(shown);
         if (!shown) return;
-        // The bar faces the viewer whichever way the avatar turns.
-        bar.Transform.Rotation = Camera.Main?.Transform.Rotation ?? Quaternion.Identity;
         float fraction = health.maxHealth > 0 ? MathX.Clamp01(health.currentHealth / (float)health.maxHealth) : 0f;
         fill.Transform.LocalScale = new Vector3(Width * fraction, 0.12f, 0.06f);
         fill.Transform.LocalPosition = new Vector3(-Width * (1f - fraction) / 2f, 0, -0.01f);

@@ -41,6 +41,14 @@ public class ProjectileBehaviour : Behaviour
     public AnimationCurve projectileVelocityCurve = AnimationCurve.Linear(0f, 0f, 1f, 10f);
     public AnimationCurve projectileRotationCurve = AnimationCurve.Constant(0f);
     public AnimationCurve projectileHeightCurve = AnimationCurve.Constant(1f);
+    public bool returnToPlayer;
+    public bool returning;
+    public float returnFlightTime = 1f;
+    public float destroyTimeAfterCatching = 0.5f;
+    /// <summary>Return progress P over the return's normalised time; P(1) = 1 lands on the caster.</summary>
+    public AnimationCurve boomerangReachTargetCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public float timeStartedLerping;
+    public float percentageComplete;
 
     /// <summary>The flight clock once the flight has begun.</summary>
     public CurveFlight? Flight { get; private set; }
@@ -65,15 +73,36 @@ public class ProjectileBehaviour : Behaviour
     protected override void Start()
     {
         _hit = false;
-        StartRoutine(nameof(DestroySelfAfterTime));
+        if (LifeStartsAtStart) StartRoutine(nameof(DestroySelfAfterTime));
         _networkedHitColliderBehaviour ??= GetComponent<NetworkedHitColliderBehaviour>();
         timestamp = _networkedHitColliderBehaviour?.timestamp ?? Network.Time;
         playerObject ??= _networkedHitColliderBehaviour?.playerObject;
+        BindCaster();
         var dir = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
         StartRoutine(VelocityUsingCurveCoroutine(dir, timestamp));
         OnStarted();
         if (hasSpawnParticles && spawnParticles != null) Instantiate(spawnParticles, Transform.Position + 2f * dir, Transform.Rotation);
     }
+
+    /// <summary>Binds the caster before the flight; a weapon that comes back meets its caster on "PlayerLayer".</summary>
+    protected virtual void BindCaster()
+    {
+        if (returnToPlayer) MoveToCasterLayer();
+    }
+
+    /// <summary>Puts the object on the layer that touches its caster's colliders.</summary>
+    protected void MoveToCasterLayer()
+    {
+        int layer = LayerMask.NameToLayer(PlayerLayer);
+        var target = _networkedHitColliderBehaviour != null ? _networkedHitColliderBehaviour.GameObject : GameObject;
+        if (layer >= 0) target.Layer = layer;
+    }
+
+    /// <summary>The layer of weapons that come back, which touches the caster's own side.</summary>
+    public const string PlayerLayer = "PlayerLayer";
+
+    /// <summary>Whether the end of life is counted from the start.</summary>
+    protected virtual bool LifeStartsAtStart => true;
 
     /// <summary>Runs once at start after the flight began.</summary>
     protected virtual void OnStarted() { }
@@ -89,9 +118,54 @@ public class ProjectileBehaviour : Behaviour
             Place(u);
             yield return Step;
         }
+        if (ReturnsAfterOutFlight())
+        {
+            BeginReturn();
+            while (percentageComplete <= 1f && ContinueReturn())
+            {
+                percentageComplete = (Time.SinceStart - timeStartedLerping) / returnFlightTime;
+                // Blends from where the weapon is now towards where the caster is now, so it homes on a moving caster.
+                Transform.Position = Vector3.Lerp(Transform.Position, playerObject!.Transform.Position,
+                    boomerangReachTargetCurve.Evaluate(percentageComplete));
+                AfterReturnStep();
+                yield return Wait.FixedStep;
+            }
+        }
         FlightEnded = true;
         EndOfFlight();
     }
+
+    /// <summary>Whether the out flight is followed by the flight back to the caster.</summary>
+    protected virtual bool ReturnsAfterOutFlight() => returnToPlayer && playerObject.Alive();
+
+    /// <summary>Prepares the return: the same characters can be hit again on the way back.</summary>
+    protected virtual void BeginReturn()
+    {
+        _networkedHitColliderBehaviour?.ClearHitList();
+        _hit = false;
+        StartReturnClock();
+    }
+
+    /// <summary>Marks the return as begun on this client's clock.</summary>
+    protected void StartReturnClock()
+    {
+        returning = true;
+        timeStartedLerping = Time.SinceStart;
+        percentageComplete = 0f;
+    }
+
+    /// <summary>Tested before each step of the return; false ends it. A caster whose avatar is gone ends it too.</summary>
+    protected virtual bool ContinueReturn() => playerObject.Alive();
+
+    /// <summary>Runs after each placement of the return.</summary>
+    protected virtual void AfterReturnStep() { }
+
+    /// <summary>Whether the object is the caster's avatar (or one of its parts).</summary>
+    protected bool IsCaster(GameObject other) =>
+        playerObject.Alive() && (other == playerObject || other.GetComponentInParent<NetworkView>()?.GameObject == playerObject);
+
+    /// <summary>Ends the caster's ability for this weapon once, on the client that runs that ability.</summary>
+    protected void EndCastersAbility() => GetComponent<ReturningWeaponRelease>()?.Release();
 
     /// <summary>Puts the object at normalised flight time u; only the pitch follows the rotation curve.</summary>
     protected virtual void Place(float u)
@@ -127,21 +201,32 @@ public class ProjectileBehaviour : Behaviour
         effect3?.SetActive(false);
     }
 
-    protected override void OnTriggerEnter(Collider other) => Contact(other.GameObject);
+    protected override void OnTriggerEnter(Collider other)
+    {
+        Contact(other.GameObject);
+        if (returning && IsCaster(other.GameObject)) Catch();
+    }
+
+    /// <summary>The caster touched the weapon on its way back.</summary>
+    protected virtual void Catch()
+    {
+        EndCastersAbility();
+        Invoke(nameof(DestroySelf), destroyTimeAfterCatching);
+    }
 
     /// <summary>Another object entered the trigger.</summary>
     internal virtual void Contact(GameObject other)
     {
         if (impactParticleEffect != null && playImpactEffectOnHit)
         {
-            if (other.CompareTag("Player") && other != playerObject) impactParticleEffect.Play();
+            if (other.CompareTag("Player") && !IsCaster(other)) impactParticleEffect.Play();
             if (other.CompareTag("Prop")) impactParticleEffect.Play();
         }
         if (other.CompareTag("Prop") && _canHit) _hit = true;
     }
 
     /// <summary>The end of life, counted on this client's clock from the object's start.</summary>
-    public IEnumerator DestroySelfAfterTime()
+    public virtual IEnumerator DestroySelfAfterTime()
     {
         if (playImpactEffectOnDestroy)
         {
@@ -153,8 +238,12 @@ public class ProjectileBehaviour : Behaviour
         {
             yield return Wait.Seconds(lifeTime + stayAfterFlightTime);
         }
+        LifeEnds();
         Destroy(GameObject);
     }
+
+    /// <summary>Runs right before the end of life destroys the object.</summary>
+    protected virtual void LifeEnds() { }
 
     /// <summary>The impact shown when the life time ends, for templates that show one then.</summary>
     protected virtual void LifeTimeImpact()

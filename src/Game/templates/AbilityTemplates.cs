@@ -20,6 +20,9 @@ public static class AbilityTemplates
         if (data == null) return;
         foreach (var entry in data.objects)
             Resources.Register(AbilityIdList.TemplateFolder + entry.name, go => Build(go, entry));
+        foreach (var entry in data.objects)
+            if (entry.kind == "PoisonArrow" && entry.area is { } pool)
+                Resources.Register(PoolPath(entry), go => BuildPool(go, entry.name, pool));
         foreach (var area in data.targetAreas)
             Resources.Register(area.path, go => BuildArea(go, area));
     }
@@ -46,8 +49,9 @@ public static class AbilityTemplates
         hit.killColliderOnOwnerDeath = entry.killColliderOnOwnerDeath;
         hit.propLayers = LayerMask.GetMask("PropLayer", "BreakableObjectLayer");
         hit.center = go.Transform;
-        // Characters of both sides: the collision matrix keeps the caster's own side out of the trigger.
-        hit.collisionLayers = LayerMask.GetMask("Team1", "Team2");
+        // Characters of both sides: the collision matrix keeps the caster's own side out of the trigger. A weapon that comes
+        // back moves to the layer that meets its own side, so it damages enemies only.
+        hit.collisionLayers = entry.returnsToCaster ? 0 : LayerMask.GetMask("Team1", "Team2");
         if (entry.sounds is { } sounds)
         {
             var audio = go.AddComponent<AbilitySounds>();
@@ -88,6 +92,11 @@ public static class AbilityTemplates
             "Blizzard" => go.AddComponent<Behaviour_IceMage_Damage_Blizzard>(),
             "Boulder" => go.AddComponent<Behaviour_Barbarian_Special_BoulderToss>(),
             "Sword" => go.AddComponent<Warrior_SwordBoomerangBehaviour>(),
+            "Shield" => go.AddComponent<Behaviour_Barbarian_BasicAttack_ShieldToss>(),
+            "BoomerangSword" => go.AddComponent<Behaviour_Warrior_Damage_BoomerangSword>(),
+            "PoisonArrow" => go.AddComponent<Behaviour_Ranger_BasicAttack_PoisonShot>(),
+            "ExplosiveArrow" => go.AddComponent<Behaviour_Ranger_Damage_ExplosiveShot>(),
+            "TeleportDagger" => go.AddComponent<Behaviour_Rogue_Support_TeleportDagger>(),
             _ => go.AddComponent<ProjectileBehaviour>(),
         };
         projectile.lifeTime = entry.lifeTime;
@@ -106,13 +115,104 @@ public static class AbilityTemplates
         projectile.projectileHeightCurve = entry.height;
         projectile.projectileRotationCurve = entry.rotation;
         projectile.flightTime = entry.flightTime;
-        if (entry.returnsToCaster) go.AddComponent<ReturningWeaponRelease>();
+        if (entry.returnsToCaster) Returning(go, projectile, entry, impact);
+        Specials(go, projectile, entry, trigger, trail, impact);
         if (projectile is Behaviour_Barbarian_Special_BoulderToss boulder) boulder.projectileSizeCurve = entry.scale;
         if (projectile is Behaviour_IceMage_Damage_Blizzard blizzard)
         {
             blizzard.visualTransform = mesh;
             blizzard.scaleCurve = entry.scale;
         }
+    }
+
+    private static void Returning(GameObject go, ProjectileBehaviour weapon, AbilityObjectEntry entry, ParticleSystem impact)
+    {
+        go.AddComponent<ReturningWeaponRelease>();
+        weapon.returnToPlayer = true;
+        if (entry.returnFlightTime is { } back) weapon.returnFlightTime = back;
+        if (entry.destroyTimeAfterCatching is { } caught) weapon.destroyTimeAfterCatching = caught;
+        weapon.boomerangReachTargetCurve = entry.returnCurve;
+        weapon.impactParticles = impact;
+        if (weapon is not Behaviour_Warrior_Damage_BoomerangSword) return;
+        // Shown where an obstacle stops the sword.
+        var mark = Child(go.Transform, "ImpactEffect");
+        Part(mark, new ModelPart { name = "Mark", shape = PrimitiveShape.Sphere, scale = [0.5f, 0.1f, 0.5f], color = entry.impactColor });
+        mark.GameObject.SetActive(false);
+        weapon.impactEffect = mark.GameObject;
+    }
+
+    private static void Specials(GameObject go, ProjectileBehaviour projectile, AbilityObjectEntry entry, SphereCollider trigger,
+        TrailRenderer trail, ParticleSystem impact)
+    {
+        switch (projectile)
+        {
+            case Behaviour_Ranger_BasicAttack_PoisonShot poison:
+                poison.arrowCollider = trigger;
+                poison.trail = trail;
+                poison.impactEffect = impact;
+                poison.impactEffectWall = Mark(go, "ImpactWall", entry);
+                if (entry.area is { } pool)
+                {
+                    poison.spawnTime = pool.interval;
+                    poison.poolLifeTime = pool.duration;
+                    poison.poolGameObject = Resources.Load(PoolPath(entry));
+                }
+                break;
+            case Behaviour_Ranger_Damage_ExplosiveShot explosive:
+                explosive.arrowCollider = trigger;
+                explosive.networkedHitColliderBehaviour = go.GetComponent<NetworkedHitColliderBehaviour>();
+                explosive.ImpactParticleEffect = impact;
+                explosive.checkedLayers = LayerMask.GetMask("Team1", "Team2");
+                var blast = Child(go.Transform, "Explosion");
+                var area = entry.area ?? new AreaEntry();
+                var sphere = blast.GameObject.AddComponent<SphereCollider>();
+                sphere.IsTrigger = true;
+                sphere.Radius = area.radius;
+                Part(blast, new ModelPart { name = "Blast", shape = PrimitiveShape.Sphere, scale = [area.radius * 2f, area.radius * 2f, area.radius * 2f], color = area.color }).CastsShadow = false;
+                blast.GameObject.SetActive(false);
+                explosive.explosionCollider = sphere;
+                explosive.explosionColliderObject = blast.GameObject;
+                explosive.ExplosionTime = area.duration;
+                break;
+            case Behaviour_Rogue_Support_TeleportDagger dagger:
+                dagger.badLayers = LayerMask.GetMask("PropLayer", "BreakableObjectLayer");
+                dagger.targetPointCheckRadius = entry.targetPointCheckRadius;
+                dagger.maxTeleportDistance = entry.maxTeleportDistance;
+                break;
+        }
+    }
+
+    private static GameObject Mark(GameObject go, string name, AbilityObjectEntry entry)
+    {
+        var mark = Child(go.Transform, name);
+        Part(mark, new ModelPart { name = "Mark", shape = PrimitiveShape.Sphere, scale = [0.4f, 0.08f, 0.4f], color = entry.impactColor });
+        mark.GameObject.SetActive(false);
+        return mark.GameObject;
+    }
+
+    /// <summary>Template path of a poison arrow's pool.</summary>
+    public static string PoolPath(AbilityObjectEntry entry) => "Abilities/" + entry.name + "_Pool";
+
+    // A local damage area on the ground that ticks on whoever stands in it; armed by the arrow that drops it.
+    private static void BuildPool(GameObject go, string arrow, AreaEntry pool)
+    {
+        go.Name = arrow + "_Pool";
+        go.Tag = "Ability";
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var trigger = go.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = pool.radius;
+        go.AddComponent<NetworkedAbilityInfo>();
+        var hit = go.AddComponent<NetworkedHitColliderBehaviour>();
+        hit.onStayDamageTickTimer = pool.tick;
+        hit.knockBack = false;
+        hit.dotDamage = true;
+        hit.propLayers = LayerMask.GetMask("PropLayer", "BreakableObjectLayer");
+        hit.center = go.Transform;
+        var look = Part(go.Transform, new ModelPart { name = "Pool", shape = PrimitiveShape.Cylinder, scale = [pool.radius * 2f, 0.02f, pool.radius * 2f], color = pool.color });
+        look.CastsShadow = false;
     }
 
     private static void BuildArea(GameObject go, TargetAreaEntry area)

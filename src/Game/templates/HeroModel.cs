@@ -22,8 +22,8 @@ public static class HeroModel
         Part(model, "Head", PrimitiveShape.Sphere, new Vector3(0, 1.75f, 0), new Vector3(0.45f, 0.45f, 0.45f), Skin);
         Limb(model, "ArmL", new Vector3(-0.42f, 1.45f, 0), 0.55f, 0.16f, color);
         Limb(model, "ArmR", new Vector3(0.42f, 1.45f, 0), 0.55f, 0.16f, color);
-        Limb(model, "LegL", new Vector3(-0.16f, 0.7f, 0), 0.7f, 0.2f, dark);
-        Limb(model, "LegR", new Vector3(0.16f, 0.7f, 0), 0.7f, 0.2f, dark);
+        Child(Limb(model, "LegL", new Vector3(-0.16f, 0.7f, 0), 0.7f, 0.2f, dark), FootName, new Vector3(0, -0.7f, 0));
+        Child(Limb(model, "LegR", new Vector3(0.16f, 0.7f, 0), 0.7f, 0.2f, dark), FootName, new Vector3(0, -0.7f, 0));
         var held = Child(model.Find("ArmR")!, "Weapon", Vector3.Zero);
         foreach (var p in weapon)
             Part(held, p.name, p.shape, p.Position, p.Scale, p.Color).GetComponent<MeshRenderer>()!.CastsShadow = false;
@@ -54,10 +54,18 @@ public static class HeroModel
         return t.GameObject;
     }
 
+    /// <summary>Name of the point at the bottom of each leg where the foot meets the ground.</summary>
+    public const string FootName = "Foot";
+
+    /// <summary>The left and right foot points of a model built here.</summary>
+    public static (Transform? Left, Transform? Right) Feet(Transform model) =>
+        (model.Find("LegL/" + FootName), model.Find("LegR/" + FootName));
+
     // A pivot at the joint with the limb hanging below it, so turning the pivot swings the limb.
-    private static void Limb(Transform model, string name, Vector3 joint, float length, float width, Color color)
+    private static Transform Limb(Transform model, string name, Vector3 joint, float length, float width, Color color)
     {
         var pivot = Child(model, name, joint);
         Part(pivot, "Mesh", PrimitiveShape.Cube, new Vector3(0, -length / 2f, 0), new Vector3(width, length, width), color);
+        return pivot;
     }
 }

@@ -36,6 +36,13 @@ public sealed class HeroEntry
     public bool teleportEnabled = true;
     /// <summary>Whether input moves the hero relative to the main camera (the orbit camera turns with the controls).</summary>
     public bool thirdPerson = true;
+    /// <summary>Footprint kind under "Footprints/".</summary>
+    public string footprint = "Footprint";
+    /// <summary>Whether the hero's steps leave prints from the start.</summary>
+    public bool spawnFootsteps = true;
+    public string footstepSoundSuffix = "";
+    /// <summary>Height of the prints: just above the arena floor.</summary>
+    public float footprintHeight = 0.01f;
 
     public Color BodyColor => ModelPart.Colour(bodyColor);
 }

@@ -4,6 +4,7 @@ using Qel.Engine.Animation;
 using Qel.Engine.Physics;
 using Qel.Engine.Rendering;
 using Qel.Game.Avatar;
+using Qel.Game.Avatar.Hud;
 using Qel.Game.Lane;
 using Qel.Game.Progression;
 using Qel.Rooms.Client;
@@ -43,6 +44,7 @@ public static class HeroTemplates
         capsule.Radius = 0.45f;
 
         var (ragdoll, model, weapon, animator) = BuildModel(go.Transform, entry);
+        AddFootprints(ragdoll, model, entry);
         var limbs = HeroRagdoll.Rig(ragdoll);
 
         var health = go.AddComponent<CharacterHealth>();
@@ -103,12 +105,24 @@ public static class HeroTemplates
         hub.weaponPrefab = weapon;
     }
 
+    // The prints sit beside the animator, whose run markers call them.
+    private static void AddFootprints(GameObject animated, Transform model, HeroEntry entry)
+    {
+        var prints = animated.AddComponent<PlayerFootprints>();
+        (prints.leftFootTransform, prints.rightFootTransform) = HeroModel.Feet(model);
+        prints.footprintObject = Resources.Load(FootprintTemplates.PathOf(entry.footprint));
+        prints.spawnFootsteps = entry.spawnFootsteps;
+        prints.footstepSoundSuffix = entry.footstepSoundSuffix;
+        prints.footprintHeight = entry.footprintHeight;
+    }
+
     private static void AddHealthBar(GameObject go, CharacterHealth health, PhotonPlayerManager hub, PlayerDeath death)
     {
         var bar = HeroModel.Child(go.Transform, "HealthBar", new Vector3(0, 2.35f, 0)).GameObject;
         HeroModel.Part(bar.Transform, "Back", PrimitiveShape.Cube, Vector3.Zero, new Vector3(WorldHealthBar.Width + 0.06f, 0.18f, 0.04f), new Color(0.1f, 0.1f, 0.1f)).GetComponent<MeshRenderer>()!.CastsShadow = false;
         var fill = HeroModel.Part(bar.Transform, "Fill", PrimitiveShape.Cube, new Vector3(0, 0, -0.01f), new Vector3(WorldHealthBar.Width, 0.12f, 0.06f), hub.healthBarColor).GetComponent<MeshRenderer>()!;
         fill.CastsShadow = false;
+        bar.AddComponent<WorldSpaceCanvas>();
         var component = go.AddComponent<WorldHealthBar>();
         component.health = health;
         component.hub = hub;

@@ -32,7 +32,7 @@ public sealed class HeroControllerTests : IDisposable
     {
         // Other test classes log from their own threads at the same time.
         if (Environment.CurrentManagedThreadId != _thread) return;
-        if (level >= LogLevel.Warning && !message.Contains("no receiver")) lock (_warnings) _warnings.Add(message);
+        if (level >= LogLevel.Warning) lock (_warnings) _warnings.Add(message);
     }
 
     private string Step(float seconds)

@@ -27,7 +27,7 @@ public sealed class ProjectileBehaviourTests : IDisposable
     [Fact]
     public void A_projectile_flies_through_characters_along_its_curve_and_stops_at_an_obstacle()
     {
-        var arrow = Spawn<ProjectileBehaviour>("Ranger_PoisonArrow");
+        var arrow = Spawn<ProjectileBehaviour>("Ranger_SteadyArrow");
         _w.StepSeconds(0.2f);
         float z = arrow.Transform.Position.Z;
         Assert.InRange(z, 1.5f, 3.5f);
@@ -47,7 +47,7 @@ public sealed class ProjectileBehaviourTests : IDisposable
     [Fact]
     public void A_copy_started_after_its_whole_flight_is_placed_at_the_end_at_once()
     {
-        var arrow = Spawn<ProjectileBehaviour>("Ranger_PoisonArrow", sentAgo: 5);
+        var arrow = Spawn<ProjectileBehaviour>("Ranger_SteadyArrow", sentAgo: 5);
         _w.Step(2);
         Assert.True(arrow.FlightEnded);
         Assert.Equal(1f, arrow.LastU);
@@ -98,7 +98,7 @@ public sealed class ProjectileBehaviourTests : IDisposable
             wall.Transform.LocalScale = new Vector3(4f, 2f, 0.5f);
             wall.AddComponent<Qel.Engine.Physics.BoxCollider>();
         });
-        var arrow = Spawn<ProjectileBehaviour>("Ranger_PoisonArrow");
+        var arrow = Spawn<ProjectileBehaviour>("Ranger_SteadyArrow");
         _w.StepSeconds(1.2f);
         Assert.True(arrow._hit);
         Assert.InRange(arrow.Transform.Position.Z, 2.5f, 4.5f);

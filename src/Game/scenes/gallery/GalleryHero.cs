@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Rendering;
+using Qel.Game.Avatar;
 using Qel.Game.Templates;
 
 namespace Qel.Game.Scenes.Gallery;
@@ -18,7 +19,10 @@ public static class GalleryHero
     {
         var root = new GameObject(name);
         root.Transform.Position = position;
-        HeroModel.Build(root, color, Sword);
+        var (model, _, _) = HeroModel.Build(root, color, Sword);
+        // Steps sound here but leave no prints.
+        var steps = root.AddComponent<PlayerFootprints>();
+        (steps.leftFootTransform, steps.rightFootTransform) = HeroModel.Feet(model);
         return root;
     }
 }
