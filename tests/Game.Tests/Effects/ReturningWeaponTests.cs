@@ -1,0 +1,147 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Engine.Physics;
+using Qel.Game.Abilities;
+using Qel.Game.Avatar;
+using Qel.Game.Effects;
+using Qel.Game.Progression;
+using Qel.Game.Templates;
+using Qel.Game.Tests.Support;
+
+namespace Qel.Game.Tests.Effects;
+
+/// <summary>Thrown weapons that come back, and the teleport dagger, over two clients with real heroes.</summary>
+public sealed class ReturningWeaponTests : IDisposable
+{
+    private readonly RoomBed _bed = new(2);
+
+    public ReturningWeaponTests() => TestAvatars.AddSceneServices(_bed);
+
+    public void Dispose() => _bed.Dispose();
+
+    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at) =>
+        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
+
+    private static List<T> All<T>(BedClient c) where T : Behaviour => c.Run(() => EngineObject.FindObjectsOfType<T>());
+
+    private void Wall(Vector3 at, Vector3 size)
+    {
+        foreach (var c in _bed.Clients)
+            c.Run(() => c.World.Build(() =>
+            {
+                var wall = new GameObject("Wall") { Tag = "Prop", Layer = LayerMask.NameToLayer("PropLayer") };
+                wall.Transform.Position = at;
+                wall.Transform.LocalScale = size;
+                wall.AddComponent<BoxCollider>();
+            }));
+    }
+
+    [Fact]
+    public void A_thrown_shield_strikes_once_turns_back_and_is_caught_on_both_clients()
+    {
+        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        int ranger = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(0f, 0f, 4f));
+        _bed.StepSeconds(1);
+        _bed[1].Run(() => _bed[1].Find<CharacterHealth>(ranger)!.Invulnerable(false));
+        var slots = _bed[0].Find<PlayerAbilities>(warrior)!;
+        var shield = _bed[0].Run(() =>
+        {
+            slots.basicAttackAbility = DataAssets.Load<Ability>("abilities/Warrior/ShieldToss")!.Copy();
+            slots.basicAttackAbility.InitializeAbility(_bed[0].Find<IAbilityCaster>(warrior)!);
+            return slots.basicAttackAbility;
+        });
+        _bed[0].Run(() => shield.Cast(Vector3.UnitZ));
+        _bed.StepUntil(() => All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[0]).Count == 1 && All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[1]).Count == 1);
+        var here = All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[0])[0];
+        var there = All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[1])[0];
+        _bed.StepUntil(() => here.returning && there.returning, 120);
+        Assert.True(slots.basicAttackLock);
+        Assert.InRange(_bed[0].Run(() => here.Transform.Position.Z), 2.5f, 5f);
+
+        _bed.StepUntil(() => !here.Alive() && !there.Alive(), 120);
+        Assert.True(_bed[0].Run(() => here.returned));
+        Assert.False(slots.basicAttackLock || slots.damageAbilityLock);
+        Assert.True(_bed[0].Run(() => _bed[0].Find<HeldWeapon>(warrior)!.weapon!.ActiveSelf));
+        int expected = 500 - shield.abilityDamage;
+        Assert.Equal(expected, _bed[1].Find<CharacterHealth>(ranger)!.currentHealth);
+        Assert.Equal(expected, _bed[0].Find<CharacterHealth>(ranger)!.currentHealth);
+    }
+
+    [Fact]
+    public void A_boomerang_stopped_by_a_wall_never_returns_and_frees_its_caster_at_once()
+    {
+        Wall(new Vector3(0f, 1f, 3.5f), new Vector3(6f, 3f, 0.5f));
+        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var slots = _bed[0].Find<PlayerAbilities>(warrior)!;
+        _bed[0].Run(() => slots.damageAbility!.Cast(Vector3.UnitZ));
+        _bed.StepUntil(() => All<Behaviour_Warrior_Damage_BoomerangSword>(_bed[0]).Count == 1);
+        var sword = All<Behaviour_Warrior_Damage_BoomerangSword>(_bed[0])[0];
+        _bed.StepUntil(() => _bed[0].Run(() => sword._hitProp), 90);
+        _bed.Step(3);
+        Assert.True(sword.FlightEnded);
+        Assert.False(sword.returning);
+        Assert.True(sword.returned);
+        Assert.False(slots.damageAbilityLock);
+        Assert.True(_bed[0].Run(() => sword.impactEffect!.ActiveSelf));
+        // It lies where it stopped, facing the way it flew.
+        _bed[0].Run(() => Assert.True(Vector3.Dot(sword.Transform.Forward, Vector3.UnitZ) > 0.9f));
+        float z = _bed[0].Run(() => sword.Transform.Position.Z);
+        _bed.StepSeconds(1);
+        Assert.Equal(z, _bed[0].Run(() => sword.Transform.Position.Z));
+        Assert.True(sword.Alive());
+    }
+
+    [Fact]
+    public void A_returning_sword_follows_a_caster_who_moved_away()
+    {
+        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var slots = _bed[0].Find<PlayerAbilities>(warrior)!;
+        _bed[0].Run(() => slots.damageAbility!.Cast(Vector3.UnitZ));
+        _bed.StepUntil(() => All<Behaviour_Warrior_Damage_BoomerangSword>(_bed[0]).Count == 1);
+        var sword = All<Behaviour_Warrior_Damage_BoomerangSword>(_bed[0])[0];
+        _bed.StepUntil(() => sword.returning, 120);
+        _bed[0].Run(() => _bed[0].Find<IAbilityCaster>(warrior)!.MoveToPosition(new Vector3(6f, 0f, 0f)));
+        _bed.StepUntil(() => !sword.Alive(), 120);
+        Assert.False(slots.damageAbilityLock);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_teleport_dagger_moves_its_caster_back_from_the_dagger_or_home_when_every_point_is_blocked(bool blocked)
+    {
+        if (blocked) Wall(new Vector3(0f, 0f, 3f), new Vector3(8f, 4f, 12f));
+        int rogue = Hero(_bed[0], CharacterType.Rogue, 1, new Vector3(0f, 0.5f, 0f));
+        _bed.StepSeconds(1);
+        var slots = _bed[0].Find<PlayerAbilities>(rogue)!;
+        Vector3 home = _bed[0].Run(() => _bed[0].Find<IAbilityCaster>(rogue)!.Transform.Position);
+        _bed[0].Run(() => slots.utilityAbility!.Cast(Vector3.UnitZ));
+        _bed.StepUntil(() => All<Behaviour_Rogue_Support_TeleportDagger>(_bed[0]).Count == 1 && All<Behaviour_Rogue_Support_TeleportDagger>(_bed[1]).Count == 1);
+        var dagger = All<Behaviour_Rogue_Support_TeleportDagger>(_bed[0])[0];
+        var copy = All<Behaviour_Rogue_Support_TeleportDagger>(_bed[1])[0];
+        Vector3 last = default;
+        _bed.StepUntil(() =>
+        {
+            if (!dagger.FlightEnded) last = _bed[0].Run(() => dagger.Transform.Position);
+            return dagger.TeleportedTo != null && copy.TeleportedTo != null;
+        }, 120);
+        var to = dagger.TeleportedTo!.Value;
+        Assert.Equal(0f, to.Y);
+        if (blocked)
+        {
+            Assert.Equal(home.X, to.X, 3);
+            Assert.Equal(home.Z, to.Z, 3);
+        }
+        else
+        {
+            var expected = Vector3.Lerp(last, home, 0.05f);
+            Assert.Equal(expected.Z, to.Z, 1);
+            Assert.True(to.Z > 1f);
+        }
+        _bed[0].Run(() => Assert.Equal(to.Z, _bed[0].Find<IAbilityCaster>(rogue)!.Transform.Position.Z, 3));
+        _bed.Step(3);
+        Assert.False(dagger.Alive() || copy.Alive());
+    }
+}
