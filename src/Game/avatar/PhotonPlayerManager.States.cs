@@ -352,5 +352,8 @@ public partial class PhotonPlayerManager
         GameObject.Layer = colliding ? TeamLayer : LayerMask.NameToLayer("NoPlayerCollisionLayer");
     }
 
-    private int TeamLayer => LayerMask.NameToLayer(isTeam1 ? "Team1" : "Team2");
+    private int TeamLayer => LayerMask.NameToLayer(OnTeam1 ? "Team1" : "Team2");
+
+    // Replayed calls can reach a fresh copy before Start has read the creation data.
+    private bool OnTeam1 => (Team ?? AvatarSpawnData.From(View?.InstantiationData)?.Team) is { } team ? team == 1 : isTeam1;
 }

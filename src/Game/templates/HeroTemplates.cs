@@ -16,6 +16,7 @@ public static class HeroTemplates
 {
     public const string Folder = "PhotonPrefabs/";
     private static readonly Color Neutral = new(0.6f, 0.6f, 0.6f);
+    private static readonly Color OutlineColor = new(0.8f, 0.9f, 1f, 0.25f);
 
     /// <summary>The template path of a hero.</summary>
     public static string PathOf(CharacterType hero) => Folder + hero;
@@ -103,6 +104,12 @@ public static class HeroTemplates
         hub.characterRenderer.AddRange(model.GameObject.GetComponentsInChildren<MeshRenderer>().Where(r => !equipment.Contains(r)));
         hub.characterTransform = holder;
         hub.weaponPrefab = weapon;
+
+        // What the owner sees of its own hero while it is invisible: a faint ghost of the body.
+        var ghost = HeroModel.Part(holder, "InvisibleOutline", PrimitiveShape.Capsule, new Vector3(0, 1f, 0), new Vector3(0.8f, 0.95f, 0.8f), OutlineColor);
+        ghost.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        ghost.SetActive(false);
+        hub._outline = ghost;
     }
 
     // The prints sit beside the animator, whose run markers call them.

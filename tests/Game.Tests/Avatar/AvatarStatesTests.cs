@@ -90,6 +90,30 @@ public sealed class AvatarStatesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_late_joiner_replays_the_buffered_invincibility_and_the_end_of_an_invisibility()
+    {
+        Owner(h => h.Invincibility(2f));
+        Owner(h => h.ActivateBuff(0, 0, 0, 0, 0, invisible: true, isBuff: false, duration: 5f, timerImage: 0));
+        _bed.StepSeconds(0.5);
+        Owner(h => h.DeactivateBuff(0, 0, 0, 0, 0, invisible: true, isBuff: false));
+        _bed.StepSeconds(0.5);
+
+        var late = _bed.Join();
+        _bed.StepUntil(() => late.Find<PhotonPlayerManager>(_hero) is not null);
+        _bed.Step(3);
+        Assert.True(late.Run(() => late.Find<PhotonPlayerManager>(_hero)!._characterHealth!.invulnerable));
+        _bed.StepSeconds(2.5);
+        late.Run(() =>
+        {
+            var hub = late.Find<PhotonPlayerManager>(_hero)!;
+            Assert.False(hub._characterHealth!.invulnerable);
+            Assert.False(hub.isInvisible);
+            Assert.Equal(Named("Team1"), hub.GameObject.Layer);
+            Assert.Equal(0f, hub.characterRenderer[0].Material.GetFloat(MaterialProperty.DissolveAmount));
+        });
+    }
+
     [Theory]
     [InlineData(float.NaN, 0)]
     [InlineData(-1f, 0)]
@@ -121,6 +145,8 @@ public sealed class AvatarStatesTests : IDisposable
         _bed.StepSeconds(0.5);
         Assert.True(_bed[0].Run(() => Hub(0).canBeTurnedVisible));
         Assert.Equal(Named("Team1"), Layer(0));
+        Assert.True(_bed[0].Run(() => Hub(0)._outline!.ActiveSelf));
+        Assert.False(_bed[1].Run(() => Hub(1)._outline!.ActiveSelf));
         foreach (int c in new[] { 1, 2 })
         {
             Assert.True(_bed[c].Run(() => Hub(c).isInvisible));
@@ -139,6 +165,7 @@ public sealed class AvatarStatesTests : IDisposable
 
         Owner(h => h.DeactivateBuff(0, 0, 0, 0, 0, invisible: true, isBuff: false));
         _bed.StepSeconds(0.3);
+        Assert.False(_bed[0].Run(() => Hub(0)._outline!.ActiveSelf));
         foreach (int c in new[] { 1, 2 })
         {
             Assert.Equal(Named("Team1"), Layer(c));

@@ -18,20 +18,25 @@ public sealed class RoomBed : IDisposable
         GameSetup.Initialise();
         Network = new InProcessNetwork(() => Now);
         Server = new RoomServer(Network.Server, new ServerSettings { Seed = 1 }, () => Now);
-        for (int i = 0; i < clients; i++)
-        {
-            var c = new BedClient(this, $"P{i + 1}");
-            Clients.Add(c);
-            c.Run(() => Qel.Rooms.Client.Network.ConnectUsingSettings());
-            StepUntil(() => c.Run(() => Qel.Rooms.Client.Network.IsConnected));
-            c.Run(() =>
-            {
-                if (i == 0) Qel.Rooms.Client.Network.CreateRoom("arena", new RoomOptions { MaxPlayers = 6 });
-                else Qel.Rooms.Client.Network.JoinRandomRoom(null, 6);
-            });
-            StepUntil(() => c.Run(() => Qel.Rooms.Client.Network.InRoom));
-        }
+        for (int i = 0; i < clients; i++) Join();
         Step(3);
+    }
+
+    /// <summary>Connects one more client and brings it into the room (the first one creates it).</summary>
+    public BedClient Join()
+    {
+        bool first = Clients.Count == 0;
+        var c = new BedClient(this, $"P{Clients.Count + 1}");
+        Clients.Add(c);
+        c.Run(() => Qel.Rooms.Client.Network.ConnectUsingSettings());
+        StepUntil(() => c.Run(() => Qel.Rooms.Client.Network.IsConnected));
+        c.Run(() =>
+        {
+            if (first) Qel.Rooms.Client.Network.CreateRoom("arena", new RoomOptions { MaxPlayers = 6 });
+            else Qel.Rooms.Client.Network.JoinRandomRoom(null, 6);
+        });
+        StepUntil(() => c.Run(() => Qel.Rooms.Client.Network.InRoom));
+        return c;
     }
 
     public InProcessNetwork Network { get; }
