@@ -79,7 +79,8 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
 
     public void HideWeapon(bool show)
     {
-        if (_weapon?.weapon is { } weapon && !_weapon.dropped) weapon.SetActive(show);
+        if (_hub is { } hub) hub.HideWeapon(show);
+        else if (_weapon?.weapon is { } weapon && !_weapon.dropped) weapon.SetActive(show);
     }
 
     public void InstantiateObject(Vector3 position, Quaternion rotation, int damage, int templateId, float knockback, bool free) =>

@@ -36,6 +36,7 @@ public partial class CharacterHealth
             lastHitAbilityId = hit.AbilityId;
             if (Rand.Int(0, 100) > 50) AvatarSounds.Play(avatarPrefix + ":TAKEDAMAGE", GameObject);
             Log.Info($"Took damage from: {hit.AttackerId} from ability {hit.AbilityId} amount {hit.Damage}");
+            ShowHitOnHub();
             currentHealth = HealthRules.AfterHit(currentHealth, hit.Damage, dot, floorAtOne: true);
             ShowDamageNumber(hit.Damage);
             if (isAlive) CheckCurrentHealth(hit.AttackerId);
@@ -43,10 +44,19 @@ public partial class CharacterHealth
         }
         else
         {
+            ShowHitOnHub();
             currentHealth = HealthRules.AfterHit(currentHealth, hit.Damage, dot, floorAtOne: false);
             barValue = currentHealth;
             if (isAlive) CheckCurrentHealth(hit.AttackerId);
         }
+    }
+
+    // The hit flash, and the end of an invisibility whose dissolve has finished.
+    private void ShowHitOnHub()
+    {
+        if (_photonPlayerManager is not { } hub) return;
+        hub.ChangeColor();
+        if (hub.isInvisible && hub.canBeTurnedVisible) hub.EndInvisibilty();
     }
 
     /// <summary>

@@ -40,6 +40,7 @@ public partial class PhotonPlayerManager
         if (View?.IsMine != true) return;
         var payload = new SpawnObjectPayload(position, Euler.ToEuler(rotation).Y,
             SpawnObjectPayload.DealtDamage(_damageMultiplier, damage), templateId, knockback);
+        if (damage != 0 && isInvisible) EndInvisibilty();
         View.RPC(nameof(RPC_InstantiateObject), RpcTarget.All, payload.Encode(), (byte)(free ? 1 : 0));
     }
 
@@ -48,6 +49,7 @@ public partial class PhotonPlayerManager
     {
         if (View?.IsMine != true) return;
         var payload = new ThrowablePayload(start, end, SpawnObjectPayload.DealtDamage(_damageMultiplier, damage), duration, templateId, knockback);
+        if (isInvisible) EndInvisibilty();
         View.RPC(nameof(RPC_InstantiateThrowable), RpcTarget.All, payload.Encode());
     }
 

@@ -67,6 +67,7 @@ public static class HeroTemplates
         death.ragdollColliders.AddRange(limbs.Colliders);
         death.playerCollider = capsule;
         death.characterMovement = movement;
+        go.AddComponent<PlayerStatusManager>();
         var animation = go.AddComponent<PlayerAnimation>();
         animation.characterVisualObject = model.GameObject;
         animation._animator = animator;
@@ -79,6 +80,7 @@ public static class HeroTemplates
         Abilities.HeroAbilities.AddTo(go, hero);
 
         AddHealthBar(go, health, hub, death);
+        SetUpStates(hub, ragdoll.Transform, model, weapon);
         AddSideMarker(go, team);
         view.ObservedComponents.Add(health);
         view.ObservedComponents.Add(avatarView);
@@ -90,6 +92,17 @@ public static class HeroTemplates
         ragdoll.Layer = LayerMask.NameToLayer("Ragdoll");
         var (model, weapon, animator) = HeroModel.Build(ragdoll, entry.BodyColor, entry.weapon);
         return (ragdoll, model, weapon.GameObject, animator);
+    }
+
+    // The renderers, model root and weapon that the avatar's flash, dissolve, size and weapon states act on.
+    // The holder scales rather than the model, whose placement the poses drive.
+    private static void SetUpStates(PhotonPlayerManager hub, Transform holder, Transform model, GameObject weapon)
+    {
+        var equipment = weapon.GetComponentsInChildren<MeshRenderer>();
+        hub.characterEquipmentRenderer.AddRange(equipment);
+        hub.characterRenderer.AddRange(model.GameObject.GetComponentsInChildren<MeshRenderer>().Where(r => !equipment.Contains(r)));
+        hub.characterTransform = holder;
+        hub.weaponPrefab = weapon;
     }
 
     // The prints sit beside the animator, whose run markers call them.
@@ -116,6 +129,7 @@ public static class HeroTemplates
         component.fill = fill;
         component.bar = bar;
         death._worldSpaceCanvas = bar;
+        hub._worldSpaceCanvas = bar;
     }
 
     private static void AddSideMarker(GameObject go, Moba_Team team)

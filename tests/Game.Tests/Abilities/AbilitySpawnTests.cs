@@ -102,7 +102,9 @@ public sealed class AbilitySpawnTests : IDisposable
 
         _bed.StepUntil(() => Projectiles(_bed[0]).Count == 0, 300);
         Assert.False(slots.damageAbilityLock || slots.basicAttackLock);
+        _bed.Step(10); // the weapon comes back on every copy through the server
         Assert.True(_bed[0].Run(() => weapon.ActiveSelf));
+        Assert.True(_bed[1].Run(() => _bed[1].Find<HeldWeapon>(warrior)!.weapon!.ActiveSelf));
     }
 
     static AbilitySpawnTests()

@@ -1,19 +1,13 @@
 using Qel.Engine;
 using Qel.Engine.Rendering;
-using Qel.Engine.UI;
 
 namespace Qel.Game.Avatar.Hud;
 
 /// <summary>World-space user interface (health bars, names) that faces the same way as the main camera after every frame's updates.</summary>
 public class WorldSpaceCanvas : Behaviour
 {
-    /// <summary>The canvas on this object, when there is one.</summary>
-    public Canvas? m_playerWorldSpaceCanvas;
-
     /// <summary>The camera faced: the camera manager's main camera.</summary>
     public Camera? m_camera;
-
-    protected override void Awake() => m_playerWorldSpaceCanvas ??= GetComponent<Canvas>();
 
     protected override void LateUpdate()
     {
