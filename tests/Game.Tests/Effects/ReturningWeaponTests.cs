@@ -196,4 +196,26 @@ public sealed class ReturningWeaponTests : IDisposable
         _bed.Step(3);
         Assert.False(dagger.Alive() || copy.Alive());
     }
+
+    [Fact]
+    public void Poison_pools_tick_on_an_enemy_with_damage_sent_only_by_the_casters_client()
+    {
+        int ranger = Hero(_bed[0], CharacterType.Ranger, 1, Vector3.Zero);
+        int warrior = Hero(_bed[1], CharacterType.Warrior, 2, new Vector3(0f, 0f, 1.5f));
+        _bed.StepSeconds(1);
+        _bed[1].Run(() => _bed[1].Find<CharacterHealth>(warrior)!.Invulnerable(false));
+        var shot = _bed[0].Find<PlayerAbilities>(ranger)!.basicAttackAbility!;
+        _bed[0].Run(() => shot.Cast(Vector3.UnitZ));
+        static List<NetworkedHitColliderBehaviour> Pools(BedClient c) =>
+            All<NetworkedHitColliderBehaviour>(c).Where(h => h.abilityInfo?.abilityID == Behaviour_Ranger_BasicAttack_PoisonShot.SecondaryAreaId).ToList();
+        _bed.StepUntil(() => Pools(_bed[0]).Count == 1 && Pools(_bed[1]).Count == 1);
+        var here = Pools(_bed[0])[0];
+        var there = Pools(_bed[1])[0];
+        _bed.StepSeconds(1.5);
+        Assert.True(here.SentMessages >= 2);
+        Assert.Equal(0, there.SentMessages);
+        int health = _bed[1].Find<CharacterHealth>(warrior)!.currentHealth;
+        Assert.True(health < 500 - shot.abilityDamage);
+        Assert.Equal(health, _bed[0].Find<CharacterHealth>(warrior)!.currentHealth);
+    }
 }
