@@ -56,6 +56,9 @@ public class ProjectileBehaviour : Behaviour
     /// <summary>The normalised flight time of the last placement.</summary>
     public float LastU { get; private set; }
 
+    /// <summary>The caster has caught the weapon on its way back.</summary>
+    public bool Caught { get; private set; }
+
     /// <summary>The flight has ended (stopped or run its course).</summary>
     public bool FlightEnded { get; private set; }
 
@@ -210,6 +213,7 @@ public class ProjectileBehaviour : Behaviour
     /// <summary>The caster touched the weapon on its way back.</summary>
     protected virtual void Catch()
     {
+        Caught = true;
         EndCastersAbility();
         Invoke(nameof(DestroySelf), destroyTimeAfterCatching);
     }

@@ -69,7 +69,10 @@ public class Behaviour_Barbarian_BasicAttack_ShieldToss : ProjectileBehaviour
     internal override void Contact(GameObject other)
     {
         bool effects = impactParticles != null && playImpactEffectOnHit;
-        bool enemy = other.CompareTag("Player") && playerObject.Alive() && !IsCaster(other);
+        // Only the other side turns it back: on its caster's layer it also meets the caster's teammates.
+        var hit = _networkedHitColliderBehaviour;
+        bool enemy = other.CompareTag("Player") && playerObject.Alive() && !IsCaster(other)
+            && (hit == null || LayerMask.Contains(hit.enemyTeamLayer, other.Layer));
         if (effects && (enemy || other.CompareTag("Prop")))
         {
             impactParticles!.Play();

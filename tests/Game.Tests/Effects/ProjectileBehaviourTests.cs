@@ -122,4 +122,32 @@ public sealed class ProjectileBehaviourTests : IDisposable
         _w.StepSeconds(0.24f);
         Assert.False(ball.Alive());
     }
+
+    [Fact]
+    public void A_projectile_in_return_mode_homes_on_its_caster_and_without_a_catch_goes_at_its_end_of_life()
+    {
+        GameObject caster = null!;
+        ProjectileBehaviour boomerang = null!;
+        _w.World.Build(() =>
+        {
+            caster = new GameObject("Caster");
+            caster.Transform.Position = new Vector3(3f, 0f, 0f);
+            var go = new GameObject("Boomerang");
+            go.AddComponent<NetworkedHitColliderBehaviour>().timestamp = Network.Time;
+            boomerang = go.AddComponent<ProjectileBehaviour>();
+            boomerang.returnToPlayer = true;
+            boomerang.playerObject = caster;
+        });
+        _w.StepSeconds(1.1f);
+        Assert.True(boomerang.returning);
+        _w.StepSeconds(1f);
+        Assert.True(boomerang.FlightEnded);
+        Assert.Equal(3f, boomerang.Transform.Position.X, 2);
+        Assert.Equal(0f, boomerang.Transform.Position.Z, 2);
+        _w.StepSeconds(1.7f);
+        Assert.True(boomerang.Alive());
+        _w.StepSeconds(0.4f);
+        Assert.False(boomerang.Alive());
+        Assert.False(boomerang.Caught);
+    }
 }

@@ -43,6 +43,24 @@ public sealed class ReturningWeaponTests : IDisposable
         int ranger = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(0f, 0f, 4f));
         _bed.StepSeconds(1);
         _bed[1].Run(() => _bed[1].Find<CharacterHealth>(ranger)!.Invulnerable(false));
+        var (slots, shield) = GiveShield(warrior);
+        var (here, there) = Throw(shield);
+        _bed.StepUntil(() => here.returning && there.returning, 120);
+        Assert.True(slots.basicAttackLock);
+        Assert.InRange(_bed[0].Run(() => here.Transform.Position.Z), 2.5f, 5f);
+
+        _bed.StepUntil(() => !here.Alive() && !there.Alive(), 120);
+        Assert.True(here.Caught && there.Caught);
+        Assert.True(_bed[0].Run(() => here.returned));
+        Assert.False(slots.basicAttackLock || slots.damageAbilityLock);
+        Assert.True(_bed[0].Run(() => _bed[0].Find<HeldWeapon>(warrior)!.weapon!.ActiveSelf));
+        int expected = 500 - shield.abilityDamage;
+        Assert.Equal(expected, _bed[1].Find<CharacterHealth>(ranger)!.currentHealth);
+        Assert.Equal(expected, _bed[0].Find<CharacterHealth>(ranger)!.currentHealth);
+    }
+
+    private (PlayerAbilities Slots, Ability Shield) GiveShield(int warrior)
+    {
         var slots = _bed[0].Find<PlayerAbilities>(warrior)!;
         var shield = _bed[0].Run(() =>
         {
@@ -50,21 +68,55 @@ public sealed class ReturningWeaponTests : IDisposable
             slots.basicAttackAbility.InitializeAbility(_bed[0].Find<IAbilityCaster>(warrior)!);
             return slots.basicAttackAbility;
         });
-        _bed[0].Run(() => shield.Cast(Vector3.UnitZ));
-        _bed.StepUntil(() => All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[0]).Count == 1 && All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[1]).Count == 1);
-        var here = All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[0])[0];
-        var there = All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[1])[0];
-        _bed.StepUntil(() => here.returning && there.returning, 120);
-        Assert.True(slots.basicAttackLock);
-        Assert.InRange(_bed[0].Run(() => here.Transform.Position.Z), 2.5f, 5f);
+        return (slots, shield);
+    }
 
-        _bed.StepUntil(() => !here.Alive() && !there.Alive(), 120);
-        Assert.True(_bed[0].Run(() => here.returned));
-        Assert.False(slots.basicAttackLock || slots.damageAbilityLock);
-        Assert.True(_bed[0].Run(() => _bed[0].Find<HeldWeapon>(warrior)!.weapon!.ActiveSelf));
-        int expected = 500 - shield.abilityDamage;
-        Assert.Equal(expected, _bed[1].Find<CharacterHealth>(ranger)!.currentHealth);
-        Assert.Equal(expected, _bed[0].Find<CharacterHealth>(ranger)!.currentHealth);
+    private (Behaviour_Barbarian_BasicAttack_ShieldToss Here, Behaviour_Barbarian_BasicAttack_ShieldToss There) Throw(Ability shield)
+    {
+        var old = All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[0]).Concat(All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[1])).ToHashSet();
+        _bed[0].Run(() => shield.Cast(Vector3.UnitZ));
+        Behaviour_Barbarian_BasicAttack_ShieldToss? here = null, there = null;
+        _bed.StepUntil(() =>
+        {
+            here = All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[0]).FirstOrDefault(s => !old.Contains(s));
+            there = All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[1]).FirstOrDefault(s => !old.Contains(s));
+            return here != null && there != null;
+        });
+        return (here!, there!);
+    }
+
+    [Fact]
+    public void A_shield_its_caster_cannot_catch_ends_the_basic_attack_when_its_return_is_over()
+    {
+        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var (slots, shield) = GiveShield(warrior);
+        _bed[0].Run(() => _bed[0].Find<CapsuleCollider>(warrior)!.Enabled = false);
+        var (here, _) = Throw(shield);
+        _bed.StepUntil(() => here.returning, 120);
+        Assert.True(slots.basicAttackLock);
+        int frames = 0;
+        _bed.StepUntil(() => { frames++; return !here.Alive(); }, 120);
+        Assert.InRange(frames * RoomBed.Frame, 0.45f, 0.6f);
+        Assert.False(here.Caught);
+        Assert.False(slots.basicAttackLock);
+    }
+
+    [Fact]
+    public void A_caught_shield_ends_the_basic_attack_once_so_a_new_throw_keeps_its_locks()
+    {
+        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var (slots, shield) = GiveShield(warrior);
+        var (first, _) = Throw(shield);
+        _bed.StepUntil(() => first.Caught, 150);
+        _bed.StepUntil(() => shield.readyToUse && !slots.basicAttackLock, 60);
+        Throw(shield);
+        Assert.True(slots.basicAttackLock);
+        // The caster still stands in the caught shield until it goes.
+        _bed.StepUntil(() => !first.Alive(), 60);
+        _bed.Step(2);
+        Assert.True(slots.basicAttackLock);
     }
 
     [Fact]
@@ -143,5 +195,27 @@ public sealed class ReturningWeaponTests : IDisposable
         _bed[0].Run(() => Assert.Equal(to.Z, _bed[0].Find<IAbilityCaster>(rogue)!.Transform.Position.Z, 3));
         _bed.Step(3);
         Assert.False(dagger.Alive() || copy.Alive());
+    }
+
+    [Fact]
+    public void Poison_pools_tick_on_an_enemy_with_damage_sent_only_by_the_casters_client()
+    {
+        int ranger = Hero(_bed[0], CharacterType.Ranger, 1, Vector3.Zero);
+        int warrior = Hero(_bed[1], CharacterType.Warrior, 2, new Vector3(0f, 0f, 1.5f));
+        _bed.StepSeconds(1);
+        _bed[1].Run(() => _bed[1].Find<CharacterHealth>(warrior)!.Invulnerable(false));
+        var shot = _bed[0].Find<PlayerAbilities>(ranger)!.basicAttackAbility!;
+        _bed[0].Run(() => shot.Cast(Vector3.UnitZ));
+        static List<NetworkedHitColliderBehaviour> Pools(BedClient c) =>
+            All<NetworkedHitColliderBehaviour>(c).Where(h => h.abilityInfo?.abilityID == Behaviour_Ranger_BasicAttack_PoisonShot.SecondaryAreaId).ToList();
+        _bed.StepUntil(() => Pools(_bed[0]).Count == 1 && Pools(_bed[1]).Count == 1);
+        var here = Pools(_bed[0])[0];
+        var there = Pools(_bed[1])[0];
+        _bed.StepSeconds(1.5);
+        Assert.True(here.SentMessages >= 2);
+        Assert.Equal(0, there.SentMessages);
+        int health = _bed[1].Find<CharacterHealth>(warrior)!.currentHealth;
+        Assert.True(health < 500 - shot.abilityDamage);
+        Assert.Equal(health, _bed[0].Find<CharacterHealth>(warrior)!.currentHealth);
     }
 }
