@@ -186,6 +186,29 @@ public sealed class AvatarStatesTests : IDisposable
         Assert.True(_bed[0].Run(() => Hub(0).isInvisible));
     }
 
+    [Fact]
+    public void A_bot_turns_invisible_on_every_copy_including_the_masters_and_hits_do_not_reveal_it()
+    {
+        int bot = _bed[0].Spawn(HeroTemplates.PathOf(CharacterType.Warrior), AvatarSpawnData.Create("Bot", 1, 500, 20, true, "Warrior", 0, 2), roomObject: true);
+        int enemy = _bed[1].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 1));
+        _bed.StepSeconds(1);
+        PhotonPlayerManager BotHub(int c) => _bed[c].Find<PhotonPlayerManager>(bot)!;
+
+        _bed[1].Run(() => BotHub(1).ActivateBuff(0, 0, 0, 0, 0, invisible: true, isBuff: false, duration: 5f, timerImage: 0));
+        _bed[0].Run(() => BotHub(0).ActivateBuff(0, 0, 0, 0, 0, invisible: true, isBuff: false, duration: 5f, timerImage: 0));
+        _bed.StepSeconds(0.5);
+        foreach (int c in new[] { 0, 1, 2 })
+        {
+            Assert.True(_bed[c].Run(() => BotHub(c).isInvisible));
+            Assert.Equal(Named("PlayerInvisibleLayer"), _bed[c].Run(() => BotHub(c).GameObject.Layer));
+        }
+
+        _bed[1].Call(bot, "RPC_TakeDamage", RpcTarget.AllViaServer, new DamagePayload(10, enemy, 1).Encode(), false);
+        _bed.Step(10);
+        Assert.Equal(490, _bed[0].Run(() => BotHub(0)._characterHealth!.currentHealth));
+        Assert.True(_bed[2].Run(() => BotHub(2).isInvisible));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(25, false)]
