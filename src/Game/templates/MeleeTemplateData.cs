@@ -25,6 +25,8 @@ public sealed class MeleeObjectEntry
     public float firstStrike = 0.25f;
     public float secondStrike = 0.55f;
     public float bladeLength = 1.5f;
+    /// <summary>Seconds until the object removes itself.</summary>
+    public float lifetime = 2f;
     public float knockBackForce = 6f;
     public bool knockBack = true;
     public bool playImpactEffectOnHit = true;

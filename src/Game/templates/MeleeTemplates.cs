@@ -118,6 +118,7 @@ public static class MeleeTemplates
             default:
                 throw new InvalidOperationException($"Strike object {entry.name} has the unknown kind \"{entry.kind}\".");
         }
+        go.AddComponent<SelfDestroyAfterTime>().lifetime = entry.lifetime;
         component.impactParticles = impact;
         component.playImpactEffectOnHit = entry.playImpactEffectOnHit;
         component.checkedLayers = checkedLayers;
