@@ -31,8 +31,6 @@ public class MessageFeed : Behaviour
     /// <summary>The last banner text.</summary>
     public string _anounsmentText = "";
 
-    public readonly List<string> _joinedPlayers = new();
-
     /// <summary>The banner queue, oldest first.</summary>
     public readonly List<AnouncementElement> _announcementsList = new();
 
@@ -113,7 +111,7 @@ public class MessageFeed : Behaviour
     }
 
     /// <summary>Notes that a player joined; shows nothing.</summary>
-    public virtual void JoinEvent(string joiner) => _ = _joinedPlayers.Contains(joiner);
+    public virtual void JoinEvent(string joiner) { }
 
     private IEnumerator BannerQueue()
     {

@@ -154,6 +154,16 @@ public sealed class MessageFeedTests : IDisposable
     }
 
     [Fact]
+    public void A_second_feed_in_the_scene_removes_itself()
+    {
+        MessageFeed second = null!;
+        _world.Build(() => second = new GameObject("Another").AddComponent<MessageFeed>());
+        Step(1);
+        Assert.Same(_feed, MessageFeed.instance);
+        Assert.False(second.Alive());
+    }
+
+    [Fact]
     public void Switching_the_feed_off_and_on_keeps_one_banner_routine()
     {
         _feed.Enabled = false;
@@ -185,6 +195,19 @@ public sealed class KillFeedTests : IDisposable
     }
 
     public void Dispose() => _bed.Dispose();
+
+    private static MessageFeed Feed(BedClient c) => c.Run(() => MessageFeed.instance!);
+
+    [Fact]
+    public void The_feed_takes_its_team_from_the_own_avatar_and_counts_team_two_without_one()
+    {
+        int hero = _bed[0].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Ann", 1));
+        _bed.StepSeconds(0.5);
+        Assert.True(Feed(_bed[0])._isTeam1);
+        Assert.Equal(hero, Feed(_bed[0])._photonView!.ViewId);
+        Assert.False(Feed(_bed[1])._isTeam1);
+        Assert.Null(Feed(_bed[1])._localPlayer);
+    }
 
     private static List<KillFeedElement> Lines(BedClient c) =>
         c.Run(() => EngineObject.FindObjectsOfType<KillFeedElement>().Where(l => l.Alive()).ToList());
