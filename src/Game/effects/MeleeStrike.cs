@@ -19,8 +19,9 @@ public abstract class MeleeStrike : Behaviour
     /// <summary>The strike's hit collider, which owns the damage.</summary>
     protected abstract NetworkedHitColliderBehaviour? HitCollider { get; }
 
-    /// <summary>The name of the caster's object, or null before the strike is armed.</summary>
-    protected string? CasterName => HitCollider?.playerObject is { } p && p.Alive() ? p.Name : null;
+    /// <summary>Whether an object is the caster or part of it; another character that only shares its name is not.</summary>
+    protected bool IsCaster(GameObject other) =>
+        HitCollider?.playerObject is { } p && p.Alive() && (other == p || other.Transform.IsChildOf(p.Transform));
 
     /// <summary>Looks up the caster's health for the death watch.</summary>
     protected void FindCasterHealth() =>
@@ -35,10 +36,9 @@ public abstract class MeleeStrike : Behaviour
     protected void ShowImpacts(Collider[] found, Vector3 offset)
     {
         if (found.Length == 0 || impactParticles == null || !playImpactEffectOnHit || stopImpacts) return;
-        string? caster = CasterName;
         foreach (var collider in found)
         {
-            if (caster != null && collider.GameObject.Name == caster) continue;
+            if (IsCaster(collider.GameObject)) continue;
             impactParticles.Transform.Position = collider.Transform.Position + offset;
             impactParticles.Play();
         }

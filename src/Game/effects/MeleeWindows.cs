@@ -40,7 +40,7 @@ public class Behaviour_Barbarian_BasicAttack_Gore : MeleeStrike
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player") || impactParticles == null) return;
-        if (other.GameObject.Name == CasterName) return;
+        if (IsCaster(other.GameObject)) return;
         impactParticles.Transform.Position = other.Transform.Position;
         impactParticles.Play();
     }

@@ -183,15 +183,14 @@ public sealed class StrikeTimelineTests : IDisposable
     }
 
     [Fact]
-    public void Impacts_skip_an_object_named_like_the_caster_and_visit_the_others()
+    public void Impacts_skip_the_caster_but_not_another_character_of_the_same_name()
     {
         Behaviour_Warrior_Damage_Whrilwind spin = null!;
         GameObject enemy = null!;
         _w.World.Build(() =>
         {
             var caster = Character("Hero", Vector3.Zero);
-            Character("Hero", new Vector3(0.5f, 0f, 0f));
-            enemy = Character("Enemy", new Vector3(-1f, 0f, 0f));
+            enemy = Character("Hero", new Vector3(-1f, 0f, 0f));
             var go = new GameObject("Spin");
             var hit = go.AddComponent<NetworkedHitColliderBehaviour>();
             hit.playerObject = caster;
