@@ -16,8 +16,8 @@ public abstract class MeleeStrike : Behaviour
     public bool stopImpacts;
     public CharacterHealth? healthScript;
 
-    /// <summary>The strike's hit collider, which owns the damage.</summary>
-    protected abstract NetworkedHitColliderBehaviour? HitCollider { get; }
+    /// <summary>The strike's hit collider, which owns the damage, where the component knows it.</summary>
+    protected virtual NetworkedHitColliderBehaviour? HitCollider => null;
 
     /// <summary>Whether an object is the caster or part of it; another character that only shares its name is not.</summary>
     protected bool IsCaster(GameObject other) =>
@@ -32,21 +32,37 @@ public abstract class MeleeStrike : Behaviour
         if (healthScript != null && !healthScript.isAlive) Destroy(GameObject);
     }
 
-    /// <summary>Replays the impact effect at each found character in turn, skipping the caster.</summary>
-    protected void ShowImpacts(Collider[] found, Vector3 offset)
+    /// <summary>Replays the impact effect at each found object in turn, skipping the caster unless told not to.</summary>
+    protected void ShowImpacts(IEnumerable<GameObject> found, Vector3 offset, bool skipCaster = true, ParticleSystem? effect = null)
     {
-        if (found.Length == 0 || impactParticles == null || !playImpactEffectOnHit || stopImpacts) return;
-        foreach (var collider in found)
+        effect ??= impactParticles;
+        if (effect == null || !playImpactEffectOnHit || stopImpacts) return;
+        foreach (var other in found)
         {
-            if (IsCaster(collider.GameObject)) continue;
-            impactParticles.Transform.Position = collider.Transform.Position + offset;
-            impactParticles.Play();
+            if (!other.Alive() || skipCaster && IsCaster(other)) continue;
+            effect.Transform.Position = other.Transform.Position + offset;
+            effect.Play();
         }
+    }
+
+    /// <summary>The objects of found colliders, in the query's order.</summary>
+    protected static IEnumerable<GameObject> Objects(Collider[] found) => found.Select(c => c.GameObject);
+
+    /// <summary>The colliders of the checked layers inside a box collider's bounds, turned with this object.</summary>
+    protected Collider[] OverlapOf(BoxCollider? box)
+    {
+        if (box == null) return [];
+        var bounds = box.Bounds;
+        return Physics.OverlapBox(bounds.Center, bounds.Extents, Transform.Rotation, checkedLayers);
     }
 
     /// <summary>The colliders of the checked layers inside a sphere collider's bounds.</summary>
     protected Collider[] OverlapOf(SphereCollider? sphere) =>
-        sphere == null ? [] : Physics.OverlapSphere(sphere.Bounds.Center, sphere.Radius, checkedLayers);
+        OverlapOf(sphere, checkedLayers);
+
+    /// <summary>The colliders of given layers inside a sphere collider's bounds.</summary>
+    protected static Collider[] OverlapOf(SphereCollider? sphere, int layers) =>
+        sphere == null ? [] : Physics.OverlapSphere(sphere.Bounds.Center, sphere.Radius, layers);
 
     /// <summary>Shows or hides an effect object when it is set.</summary>
     protected static void Show(GameObject? effect, bool shown)

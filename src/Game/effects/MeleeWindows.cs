@@ -110,7 +110,7 @@ public class Behaviour_Barbarian_Special_TripleStrike : MeleeStrike
     }
 
     /// <summary>Shows impacts on the characters inside the strike.</summary>
-    public void IsCurrentlyColliding() => ShowImpacts(OverlapOf(damageCollider), new Vector3(0f, 0.6f, 0f));
+    public void IsCurrentlyColliding() => ShowImpacts(Objects(OverlapOf(damageCollider)), new Vector3(0f, 0.6f, 0f));
 }
 
 /// <summary>A spin that damages from its start until its window closes, then stays where it is while the caster moves on.</summary>
@@ -162,7 +162,7 @@ public class Behaviour_Warrior_Damage_Whrilwind : MeleeStrike
     }
 
     /// <summary>Shows impacts on the characters inside the spin.</summary>
-    public void IsCurrentlyColliding() => ShowImpacts(OverlapOf(damageCollider), new Vector3(0f, 0.6f, 0f));
+    public void IsCurrentlyColliding() => ShowImpacts(Objects(OverlapOf(damageCollider)), new Vector3(0f, 0.6f, 0f));
 }
 
 /// <summary>The Rogue's spinning dash strike: as the whirlwind, with only its damage effects.</summary>
@@ -215,6 +215,6 @@ public class Behaviour_Rogue_Primary_FocusStrikes : MeleeStrike
         if (_damageColliderStartTransform.Alive()) _damageColliderStart = _damageColliderStartTransform!.Position;
         if (_damageColliderEndTransform.Alive()) _damageColliderEnd = _damageColliderEndTransform!.Position;
         var found = Physics.OverlapCapsule(_damageColliderStart, _damageColliderEnd, _damageColliderRadius, checkedLayers);
-        ShowImpacts(found, new Vector3(0f, 2f, 0f));
+        ShowImpacts(Objects(found), new Vector3(0f, 2f, 0f));
     }
 }

@@ -216,3 +216,131 @@ public sealed class StrikeTimelineTests : IDisposable
         Assert.Equal(Vector3.Zero, spin.impactParticles.Transform.Position);
     }
 }
+
+/// <summary>The windows of charges, dash strikes, bombs, volleys and pools on one local copy.</summary>
+public sealed class TimedWindowTests : IDisposable
+{
+    private readonly Abilities.AbilityWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private T Build<T>(Action<T, GameObject> arm) where T : Behaviour, new()
+    {
+        T component = null!;
+        _w.World.Build(() =>
+        {
+            var go = new GameObject(typeof(T).Name);
+            component = go.AddComponent<T>();
+            arm(component, go);
+        });
+        _w.Step();
+        return component;
+    }
+
+    private static GameObject Character(string name, Vector3 at)
+    {
+        var go = new GameObject(name) { Tag = "Player", Layer = LayerMask.NameToLayer("Team2") };
+        go.Transform.Position = at;
+        go.AddComponent<SphereCollider>().Radius = 0.5f;
+        return go;
+    }
+
+    private static ParticleSystem Particles() => new GameObject("Impact").AddComponent<ParticleSystem>();
+
+    [Fact]
+    public void A_charge_opens_and_closes_its_box_and_lasts_as_long_as_its_first_visual()
+    {
+        var dash = Build<Behaviour_Warrior_Utility_Dash>((d, go) =>
+        {
+            d.damageCollider = go.AddComponent<BoxCollider>();
+            d.damageColliderStartTime = 0.2f;
+            d.damegeColliderEndTime = 0.5f;
+            d.firstEffectTime = 0.8f;
+        });
+        Assert.False(dash.damageCollider!.Enabled);
+        _w.StepSeconds(0.22f);
+        Assert.True(dash.damageCollider.Enabled);
+        _w.StepSeconds(0.3f);
+        Assert.False(dash.damageCollider.Enabled);
+        Assert.True(dash.Alive());
+        _w.StepSeconds(0.3f);
+        Assert.False(dash.Alive());
+    }
+
+    [Fact]
+    public void A_scatter_shot_shows_what_was_struck_and_is_gone_after_its_start_and_end_times()
+    {
+        GameObject struck = null!;
+        var shot = Build<Behaviour_Ranger_BasicAttack_ScatterShot>((s, go) =>
+        {
+            s.networkedHitColliderBehaviour = go.AddComponent<NetworkedHitColliderBehaviour>();
+            s.damageCollider = go.AddComponent<SphereCollider>();
+            s.damageColliderStartTime = 0.2f;
+            s.damegeColliderEndTime = 0.3f;
+            s.impactParticles = Particles();
+            struck = Character("Enemy", new Vector3(2f, 0f, 0f));
+        });
+        shot.networkedHitColliderBehaviour!.hitList.Add(struck);
+        _w.StepSeconds(0.22f);
+        Assert.True(shot.damageCollider!.Enabled);
+        Assert.True(shot.impactParticles!.IsPlaying);
+        Assert.Equal(new Vector3(2f, 1.6f, 0f), shot.impactParticles.Transform.Position);
+        _w.StepSeconds(0.26f);
+        Assert.True(shot.Alive());
+        _w.StepSeconds(0.08f);
+        Assert.False(shot.Alive());
+    }
+
+    [Fact]
+    public void An_evasive_strike_that_reaches_an_enemy_stops_the_dash_and_shows_no_later_impacts()
+    {
+        GameObject owner = null!, enemy = null!;
+        var strike = Build<Behaviour_Rogue_Special_EvasiveStrike>((s, go) =>
+        {
+            owner = new GameObject("Hero");
+            owner.AddComponent<CharacterMovement>();
+            s.abilityInfo = go.AddComponent<NetworkedAbilityInfo>();
+            s.abilityInfo.ownerPlayerObject = owner;
+            s.damageCollider = go.AddComponent<SphereCollider>();
+            s.damageCollider.IsTrigger = true;
+            s.damageCollider.Radius = 1.5f;
+            s.checkedLayers = LayerMask.GetMask("Team2");
+            s.damageColliderStartTime = 0.1f;
+            s.damegeColliderEndTime = 1f;
+            s.impactParticles = Particles();
+            enemy = Character("Enemy", new Vector3(1f, 0f, 0f));
+        });
+        var movement = owner.GetComponent<CharacterMovement>()!;
+        movement._velocityUsingCurve = true;
+        strike.StartDamage();
+        strike.IsCurrentlyColliding();
+        Assert.False(movement._velocityUsingCurve);
+        Assert.False(strike.damageCollider!.Enabled);
+        Assert.Equal(new Vector3(1f, 0.6f, 0f), strike.impactParticles!.Transform.Position);
+
+        enemy.Transform.Position = new Vector3(0f, 0f, 1f);
+        strike.damageCollider.Enabled = true;
+        strike.IsCurrentlyColliding();
+        Assert.Equal(new Vector3(1f, 0.6f, 0f), strike.impactParticles.Transform.Position);
+    }
+
+    [Fact]
+    public void A_bomb_blasts_for_three_tenths_of_a_second_after_its_fuse()
+    {
+        var bomb = Build<Behaviour_Rogue_Support_BombDash>((b, go) =>
+        {
+            b._damageCollider = go.AddComponent<SphereCollider>();
+            b._bombMesh = new GameObject("Bomb");
+            b._explosionEffect = new GameObject("Blast");
+            b._explosionEffect.SetActive(false);
+        });
+        _w.StepSeconds(0.96f);
+        Assert.False(bomb._damageCollider!.Enabled);
+        _w.StepSeconds(0.06f);
+        Assert.True(bomb._damageCollider.Enabled);
+        Assert.False(bomb._bombMesh!.ActiveSelf);
+        Assert.True(bomb._explosionEffect!.ActiveSelf);
+        _w.StepSeconds(0.34f);
+        Assert.False(bomb._damageCollider.Enabled);
+    }
+}
