@@ -28,12 +28,16 @@ public static class HeroTemplates
     /// <summary>Registers every hero template.</summary>
     public static void Register()
     {
+        Resources.Register(Abilities.AbilityIdList.TemplateFolder + TeleportEffectName, BuildTeleportEffect);
         foreach (var hero in HeroKeys.Heroes)
         {
             Resources.Register(DroppedWeaponPathOf(hero.ToString()), go => BuildDroppedWeapon(go, Entry(hero.ToString())));
             Resources.Register(PathOf(hero), go => Build(go, hero.ToString()));
         }
     }
+
+    /// <summary>Name of the template left at both ends of a teleport.</summary>
+    public const string TeleportEffectName = "TeleportEffect";
 
     /// <summary>The template path of a hero's loose weapon.</summary>
     public static string DroppedWeaponPathOf(string hero) => DroppedWeaponFolder + hero + "Weapon";
@@ -178,6 +182,24 @@ public static class HeroTemplates
         visuals.shadowEuler = Vector3.Zero;
         hub.playerShadowHolderTransform = shadowHolder;
         hub._playerShadow = shadow.GameObject;
+    }
+
+    // A short burst of sparks that removes itself.
+    private static void BuildTeleportEffect(GameObject go)
+    {
+        go.Name = TeleportEffectName;
+        var sparks = go.AddComponent<ParticleSystem>();
+        sparks.Looping = false;
+        sparks.Duration = 0.5f;
+        sparks.EmissionRate = 0f;
+        sparks.Bursts.Add(new ParticleBurst(0f, 24));
+        sparks.Shape = ParticleShape.Sphere;
+        sparks.ShapeRadius = 0.6f;
+        sparks.StartLifetime = 0.5f;
+        sparks.StartSpeed = 2f;
+        sparks.StartSize = 0.15f;
+        sparks.StartColor = new Color(0.6f, 0.4f, 1f);
+        go.AddComponent<TeleportEffect>();
     }
 
     // The weapon parts as one loose body that tumbles, sticks when sharp, and dissolves.
