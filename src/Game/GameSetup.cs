@@ -30,6 +30,7 @@ public static class GameSetup
             FootprintTemplates.Register();
             HeroTemplates.Register();
             AbilityTemplates.Register();
+            MeleeTemplates.Register();
             UIGalleryScene.Register();
         }
     }

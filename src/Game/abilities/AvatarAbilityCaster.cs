@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qel.Engine;
+using Qel.Engine.Animation;
 using Qel.Engine.Physics;
 using Qel.Engine.Rendering;
 using Qel.Game.Avatar;
@@ -81,6 +82,9 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
     public void SetStopped() => _movement?.ChangeMovementState(PlayerMovementState.Stopped);
     public void SetKinematic(bool kinematic) => _movement?.SetKinematic(kinematic);
     public void SetCombatState(bool inCombat) => _health?.SetCombatState(inCombat);
+    public void AddVelocityUsingCurve(AnimationCurve curve, Vector3 direction, float time) => _movement?.AddVelocityUsingCurve(curve, direction, time);
+    public void ChangePlayerCollisionLayer(bool colliding) => _hub?.ChangePlayerCollisionLayer(colliding);
+    public void DestroyMeleeGameobjects() => _hub?.DestroyMeleeGameobjects();
 
     public void HideWeapon(bool show)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qel.Engine;
+using Qel.Engine.Animation;
 
 namespace Qel.Game.Abilities;
 
@@ -108,6 +109,15 @@ public interface IAbilityCaster
 
     /// <summary>Puts the avatar on a ground point at height 0 at once (a teleport of this client's copy).</summary>
     void MoveToPosition(Vector3 point) => Transform.Position = new Vector3(point.X, 0f, point.Z);
+
+    /// <summary>Drives the body along a direction with a curve's speed profile for the given seconds.</summary>
+    void AddVelocityUsingCurve(AnimationCurve curve, Vector3 direction, float time) { }
+
+    /// <summary>Lets the avatar collide with other heroes (true) or pass through them (false).</summary>
+    void ChangePlayerCollisionLayer(bool colliding) { }
+
+    /// <summary>Asks every client to remove the ability objects attached to this avatar.</summary>
+    void DestroyMeleeGameobjects() { }
 }
 
 /// <summary>A collider found by the nearest-enemy search: where it is, how fast its body moves and what it is.</summary>

@@ -150,6 +150,7 @@ public partial class PhotonPlayerManager : NetworkBehaviour
         worldSpaceCanvasOn = true;
         levelLabel = _playerLevel.ToString();
         UIController.instance?.PlayerJoined(GameObject);
+        MessageFeed.instance?.PlayerJoined(GameObject);
         lane?.LocalPlayerJoined(this);
         if (!_tutorial) GameObject.Name = "player_" + PeerName.Clean(Network.NickName);
         if (lane is { matchStarted: true }) Invoke(nameof(EnablePlayerInputs), EnableInputsDelay);

@@ -21,6 +21,9 @@ public class UIController : Behaviour
     /// <summary>The canvas of the on-screen controls, switched with the input panel.</summary>
     public Canvas? _inputPanelCanvas;
 
+    /// <summary>The screen's kill feed and banners.</summary>
+    public MessageFeed? messageFeed;
+
     public PhotonPlayerManager? photonPlayerManager;
     public GameObject? m_localPlayer;
 

@@ -56,7 +56,6 @@ public static class ArenaScene
         var match = new GameObject("Match");
         match.AddComponent<Moba_MobaController>().matchStarted = true;
         var screen = match.AddComponent<UIController>();
-        match.AddComponent<MessageFeed>();
         match.AddComponent<TextMeshManager>().textPrefab = Resources.Load(FloatingTextTemplate.Path);
         match.AddComponent<ParticleManager>();
         match.AddComponent<ArenaTestDamage>();
@@ -66,6 +65,7 @@ public static class ArenaScene
 
         if (MatchInput.Build() is { } controls) screen._inputPanelCanvas = controls.Canvas;
         ArenaOwnHealthBar.Build();
+        MessageFeedPanel.Build(screen);
 
         var audio = new GameObject("AudioManager");
         audio.AddComponent<AudioManager>();

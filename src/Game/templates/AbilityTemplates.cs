@@ -226,14 +226,16 @@ public static class AbilityTemplates
         go.AddComponent<TargetArea>();
     }
 
-    private static Transform Child(Transform parent, string name)
+    /// <summary>A fresh child object under a parent.</summary>
+    internal static Transform Child(Transform parent, string name)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         return go.Transform;
     }
 
-    private static MeshRenderer Part(Transform parent, ModelPart part)
+    /// <summary>A primitive part under a parent, placed, scaled and coloured as authored.</summary>
+    internal static MeshRenderer Part(Transform parent, ModelPart part)
     {
         var t = Child(parent, part.name);
         t.LocalPosition = part.Position;

@@ -199,7 +199,7 @@ public static class HeroTemplates
         sparks.StartSpeed = 2f;
         sparks.StartSize = 0.15f;
         sparks.StartColor = new Color(0.6f, 0.4f, 1f);
-        go.AddComponent<TeleportEffect>();
+        go.AddComponent<Effects.SelfDestroyAfterTime>().lifetime = 1f;
     }
 
     // The weapon parts as one loose body that tumbles, sticks when sharp, and dissolves.

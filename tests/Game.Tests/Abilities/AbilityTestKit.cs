@@ -105,4 +105,7 @@ public sealed class FakeCaster : Behaviour, IAbilityCaster
     public void HideTargetReticle() => Calls.Add("reticle off");
     public bool IsInsidePlayableField(Vector3 point) => PlayableField;
     public bool OverlapsAny(Vector3 point, float radius, int layerMask) => Blocked;
+    public void AddVelocityUsingCurve(Qel.Engine.Animation.AnimationCurve curve, Vector3 direction, float time) => Calls.Add($"lunge {time}");
+    public void ChangePlayerCollisionLayer(bool colliding) => Calls.Add($"collide {colliding}");
+    public void DestroyMeleeGameobjects() => Calls.Add("destroy melee");
 }

@@ -154,7 +154,10 @@ public sealed class VisualHandlerTests : IDisposable
         Assert.Equal(0, Loose(1));
     }
 
-    private int Effects(int c) => _bed[c].Run(() => EngineObject.FindObjectsOfType<TeleportEffect>().Count);
+    private List<Vector3> TeleportEffects(int c) => _bed[c].Run(() => EngineObject.FindObjectsOfType<Qel.Game.Effects.SelfDestroyAfterTime>()
+        .Where(e => e.Name.StartsWith(HeroTemplates.TeleportEffectName)).Select(e => e.Transform.Position).ToList());
+
+    private int Effects(int c) => TeleportEffects(c).Count;
 
     [Fact]
     public void A_teleport_lands_on_the_ground_with_an_effect_at_both_ends_on_every_client()
@@ -163,7 +166,7 @@ public sealed class VisualHandlerTests : IDisposable
         Assert.Equal(new Vector3(5, 0, 7), _bed[0].Run(() => Visuals(0).Transform.Position));
         _bed.Step(3);
         foreach (int c in Everyone) Assert.Equal(2, Effects(c));
-        var spots = _bed[2].Run(() => EngineObject.FindObjectsOfType<TeleportEffect>().Select(e => e.Transform.Position).ToList());
+        var spots = TeleportEffects(2);
         Assert.Contains(spots, p => Vector3.Distance(p, Vector3.Zero) < 0.01f);
         Assert.Contains(spots, p => Vector3.Distance(p, new Vector3(5, 0, 7)) < 0.01f);
         _bed.StepSeconds(1);
