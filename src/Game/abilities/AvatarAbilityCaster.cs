@@ -56,6 +56,11 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
 
     public void MoveToPosition(Vector3 point)
     {
+        if (GetComponent<PlayerVisualHandler>() is { } visuals)
+        {
+            visuals.MoveToPosition(point);
+            return;
+        }
         var ground = new Vector3(point.X, 0f, point.Z);
         _movement?.ResetVelocity();
         var body = GetComponent<Rigidbody>();

@@ -1,3 +1,4 @@
+using Qel.Engine;
 using Qel.Rooms.Client;
 
 namespace Qel.Game.Avatar;
@@ -8,4 +9,12 @@ public static class Authority
     /// <summary>Whether a call came from the view's owner, or from the master for a room object.</summary>
     public static bool SentByAuthority(this MessageInfo info, NetworkView? view) =>
         info.SentByOwner || (view is { OwnerActorNr: 0 } && info.SentByMaster);
+
+    /// <summary>Whether a state call came from the client that simulates the avatar (the current master counts for a room view); logs and refuses others.</summary>
+    public static bool FromAuthority(this MessageInfo info, NetworkView? view, string call, string target)
+    {
+        if (info.SentByAuthority(view) || (view is { IsRoomView: true } && info.SenderIsMasterNow)) return true;
+        Log.Warning($"{call} on {target} from actor {info.SenderActor}, who does not control it; ignored.");
+        return false;
+    }
 }

@@ -62,6 +62,9 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
     public float damageEffectSpeed = 2f;
     public bool dropped;
 
+    /// <summary>The avatar's visuals, which drop the weapon models the first time this copy's health reaches 0.</summary>
+    public PlayerVisualHandler? visualHandler;
+
     /// <summary>The value the health bar in use shows.</summary>
     public float barValue;
 
@@ -126,11 +129,8 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
         characterState = CharacterState.Dead;
         if (dropped) return;
         dropped = true;
-        WeaponsDropped?.Invoke();
+        if (visualHandler.Alive()) visualHandler!.RemoveWeaponOnDeath();
     }
-
-    /// <summary>Raised the first time this copy's health reaches 0, so the visuals can drop the weapon models.</summary>
-    public event Action? WeaponsDropped;
 
     // ---- spawn protection ----
 

@@ -204,7 +204,7 @@ public partial class PhotonPlayerManager
         var animation = GetComponent<PlayerAnimation>();
         animation?.SetAnimationInt("AbilityTier", 4);
         animation?.SetAnimationTrigger("VictoryTrigger");
-        GetComponent<HeldWeapon>()?.RemoveWeaponOnDeath();
+        GetComponent<PlayerVisualHandler>()?.RemoveWeaponOnDeath();
         StartRoutine(KeepKinematic());
         if (_characterHealth is not null) _characterHealth.invulnerable = true;
         matchEndFrozen = true;

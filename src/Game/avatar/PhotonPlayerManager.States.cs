@@ -63,12 +63,7 @@ public partial class PhotonPlayerManager
     }
 
     /// <summary>Whether a state call came from the client that simulates this avatar; logs and refuses others.</summary>
-    private bool FromAuthority(MessageInfo info, string call)
-    {
-        if (info.SentByAuthority(View) || (View is { IsRoomView: true } && info.SenderIsMasterNow)) return true;
-        Log.Warning($"{call} on {Name} from actor {info.SenderActor}, who does not control it; ignored.");
-        return false;
-    }
+    private bool FromAuthority(MessageInfo info, string call) => info.FromAuthority(View, call, Name);
 
     // ---- hit flash ----
 
@@ -196,6 +191,8 @@ public partial class PhotonPlayerManager
     private IEnumerator Dissolve(bool death)
     {
         isInvisible = true;
+        // Every copy marks it, so the bots on the master skip an invisible player too.
+        Visuals?.SetInvisibleState(true);
         float runTime = death ? DeathDissolveSeconds : InvisibleDissolveSeconds;
         bool ownHero = IsOwnHero;
         if (ownHero)
@@ -232,6 +229,7 @@ public partial class PhotonPlayerManager
             _outline?.SetActive(false);
             canBeTurnedVisible = false;
             SetDissolveAmount(amount);
+            Visuals?.SetInvisibleState(false);
         }
         else
         {
@@ -246,7 +244,10 @@ public partial class PhotonPlayerManager
         }
         SetCanvas(true);
         SetDissolveAmount(0f);
+        Visuals?.SetInvisibleState(false);
     }
+
+    private PlayerVisualHandler? Visuals => GetComponent<PlayerVisualHandler>();
 
     private void SetCanvas(bool on)
     {

@@ -15,8 +15,12 @@ namespace Qel.Game.Templates;
 public static class HeroTemplates
 {
     public const string Folder = "PhotonPrefabs/";
+
+    /// <summary>Folder of the loose weapon templates a hero throws off when it falls.</summary>
+    public const string DroppedWeaponFolder = "Equipment/";
     private static readonly Color Neutral = new(0.6f, 0.6f, 0.6f);
     private static readonly Color OutlineColor = new(0.8f, 0.9f, 1f, 0.25f);
+    private static readonly Color ShadowColor = new(0f, 0f, 0f, 0.35f);
 
     /// <summary>The template path of a hero.</summary>
     public static string PathOf(CharacterType hero) => Folder + hero;
@@ -24,13 +28,26 @@ public static class HeroTemplates
     /// <summary>Registers every hero template.</summary>
     public static void Register()
     {
+        Resources.Register(Abilities.AbilityIdList.TemplateFolder + TeleportEffectName, BuildTeleportEffect);
         foreach (var hero in HeroKeys.Heroes)
+        {
+            Resources.Register(DroppedWeaponPathOf(hero.ToString()), go => BuildDroppedWeapon(go, Entry(hero.ToString())));
             Resources.Register(PathOf(hero), go => Build(go, hero.ToString()));
+        }
     }
+
+    /// <summary>Name of the template left at both ends of a teleport.</summary>
+    public const string TeleportEffectName = "TeleportEffect";
+
+    /// <summary>The template path of a hero's loose weapon.</summary>
+    public static string DroppedWeaponPathOf(string hero) => DroppedWeaponFolder + hero + "Weapon";
+
+    private static HeroEntry Entry(string hero) =>
+        DataAssets.Load<HeroTemplateData>(HeroTemplateData.Path)?.Find(hero) ?? new HeroEntry { hero = hero };
 
     private static void Build(GameObject go, string hero)
     {
-        var entry = DataAssets.Load<HeroTemplateData>(HeroTemplateData.Path)?.Find(hero) ?? new HeroEntry { hero = hero };
+        var entry = Entry(hero);
         go.Tag = "Player";
         var view = go.AddComponent<NetworkView>();
 
@@ -83,6 +100,7 @@ public static class HeroTemplates
         AddHealthBar(go, health, hub, death);
         SetUpStates(hub, ragdoll.Transform, model, weapon);
         AddSideMarker(go, team);
+        AddVisuals(go, hub, health, movement, ragdoll.Transform, model, weapon, hero);
         view.ObservedComponents.Add(health);
         view.ObservedComponents.Add(avatarView);
     }
@@ -137,6 +155,64 @@ public static class HeroTemplates
         component.bar = bar;
         death._worldSpaceCanvas = bar;
         hub._worldSpaceCanvas = bar;
+    }
+
+    // The holder hops and flips in replays (the poses drive the model inside it); the shadow sits on a level holder.
+    private static void AddVisuals(GameObject go, PhotonPlayerManager hub, CharacterHealth health, CharacterMovement movement,
+        Transform holder, Transform model, GameObject weapon, string hero)
+    {
+        var visuals = go.AddComponent<PlayerVisualHandler>();
+        visuals.characterVisualObject = holder.GameObject;
+        visuals.modelTransform = model;
+        visuals._charMovement = movement;
+        visuals.characterHealth = health;
+        visuals._photonView = go.GetComponent<NetworkView>();
+        visuals._wolrdspaceHealthbarCanvas = hub._worldSpaceCanvas;
+        visuals.heldEquipmentObject.Add(weapon);
+        visuals.droppableEquipmentTransform.Add(weapon.Transform);
+        if (Resources.Load(DroppedWeaponPathOf(hero)) is { } loose) visuals.droppedEquipmentObject.Add(loose);
+        health.visualHandler = visuals;
+
+        var shadowHolder = HeroModel.Child(go.Transform, "ShadowHolder", Vector3.Zero);
+        var shadow = HeroModel.Child(shadowHolder, "Shadow", Vector3.Zero);
+        var blob = HeroModel.Part(shadow, "Blob", PrimitiveShape.Cylinder, new Vector3(0, 0.035f, 0), new Vector3(0.9f, 0.01f, 0.9f), ShadowColor);
+        blob.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        visuals.shadowTransform = shadow;
+        visuals.shadowHeight = 0f;
+        visuals.shadowEuler = Vector3.Zero;
+        hub.playerShadowHolderTransform = shadowHolder;
+        hub._playerShadow = shadow.GameObject;
+    }
+
+    // A short burst of sparks that removes itself.
+    private static void BuildTeleportEffect(GameObject go)
+    {
+        go.Name = TeleportEffectName;
+        var sparks = go.AddComponent<ParticleSystem>();
+        sparks.Looping = false;
+        sparks.Duration = 0.5f;
+        sparks.EmissionRate = 0f;
+        sparks.Bursts.Add(new ParticleBurst(0f, 24));
+        sparks.Shape = ParticleShape.Sphere;
+        sparks.ShapeRadius = 0.6f;
+        sparks.StartLifetime = 0.5f;
+        sparks.StartSpeed = 2f;
+        sparks.StartSize = 0.15f;
+        sparks.StartColor = new Color(0.6f, 0.4f, 1f);
+        go.AddComponent<Effects.SelfDestroyAfterTime>().lifetime = 1f;
+    }
+
+    // The weapon parts as one loose body that tumbles, sticks when sharp, and dissolves.
+    private static void BuildDroppedWeapon(GameObject go, HeroEntry entry)
+    {
+        foreach (var p in entry.weapon)
+            HeroModel.Part(go.Transform, p.name, p.shape, p.Position, p.Scale, p.Color);
+        go.Layer = LayerMask.NameToLayer("Ragdoll");
+        go.AddComponent<Rigidbody>();
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.9f);
+        var drop = go.AddComponent<WeaponDrop>();
+        drop.sharp = entry.sharpWeapon;
+        drop.soundSuffix = entry.sharpWeapon ? "METAL" : "NONE";
     }
 
     private static void AddSideMarker(GameObject go, Moba_Team team)
