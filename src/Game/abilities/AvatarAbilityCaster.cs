@@ -85,6 +85,7 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
     public void AddVelocityUsingCurve(AnimationCurve curve, Vector3 direction, float time) => _movement?.AddVelocityUsingCurve(curve, direction, time);
     public void ChangePlayerCollisionLayer(bool colliding) => _hub?.ChangePlayerCollisionLayer(colliding);
     public void DestroyMeleeGameobjects() => _hub?.DestroyMeleeGameobjects();
+    public void Invincibility(float seconds) => _hub?.Invincibility(seconds);
 
     public void HideWeapon(bool show)
     {

@@ -118,6 +118,9 @@ public interface IAbilityCaster
 
     /// <summary>Asks every client to remove the ability objects attached to this avatar.</summary>
     void DestroyMeleeGameobjects() { }
+
+    /// <summary>Makes the avatar take no damage on every client for the given seconds.</summary>
+    void Invincibility(float seconds) { }
 }
 
 /// <summary>A collider found by the nearest-enemy search: where it is, how fast its body moves and what it is.</summary>
