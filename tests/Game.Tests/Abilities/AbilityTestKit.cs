@@ -108,4 +108,5 @@ public sealed class FakeCaster : Behaviour, IAbilityCaster
     public void AddVelocityUsingCurve(Qel.Engine.Animation.AnimationCurve curve, Vector3 direction, float time) => Calls.Add($"lunge {time}");
     public void ChangePlayerCollisionLayer(bool colliding) => Calls.Add($"collide {colliding}");
     public void DestroyMeleeGameobjects() => Calls.Add("destroy melee");
+    public void Invincibility(float seconds) => Calls.Add($"invincible {seconds}");
 }
