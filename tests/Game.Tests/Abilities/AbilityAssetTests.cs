@@ -32,6 +32,7 @@ public sealed class AbilityAssetTests : IDisposable
         { "abilities/IceMage/IceBlock", typeof(Qel.Game.Abilities.Buff.Ability_Buff_IceBlock), AbilityType.Support },
         { "abilities/Rogue/CloakofShadows", typeof(Qel.Game.Abilities.Buff.Ability_Buff_CloakofShadows), AbilityType.Support },
         { "abilities/Rogue/Invisibility", typeof(Qel.Game.Abilities.Buff.Ability_Buff_Invisibility), AbilityType.Support },
+        { "abilities/IceMage/FrostBlast", typeof(Qel.Game.Abilities.Melee.Ability_Stationary_FrostBlast), AbilityType.Special },
     };
 
     [Theory]
