@@ -193,4 +193,33 @@ public sealed class MobilityFamilyTests : IDisposable
         _w.StepSeconds(1.1f);
         Assert.True(strike.readyToUse);
     }
+
+    public static TheoryData<string, Type, AbilityType> Assets => new()
+    {
+        { "abilities/Warrior/Dash", typeof(Ability_Mobility_Dash), AbilityType.Support },
+        { "abilities/Ranger/Roll", typeof(Ability_Mobility_Roll), AbilityType.Support },
+        { "abilities/Ranger/RetreatShot", typeof(Ability_Mobility_RetreatShot), AbilityType.Support },
+        { "abilities/Rogue/BombDash", typeof(Ability_Movement_BombDash), AbilityType.Support },
+        { "abilities/Rogue/EvasiveStrike", typeof(Ability_Melee_EvasiveStrike), AbilityType.Special },
+    };
+
+    [Theory]
+    [MemberData(nameof(Assets))]
+    public void Every_dash_asset_loads_as_its_class_in_a_pool_with_ids_that_name_templates(string path, Type type, AbilityType slot)
+    {
+        var ability = Assert.IsAssignableFrom<Ability_Mobility>(DataAssets.Load<Ability>(path));
+        Assert.IsType(type, ability);
+        Assert.Equal((slot, AbilityCastType.Mobility), (ability.abilityType, ability.castType));
+        Assert.True(ability.dashMovementCurve.Evaluate(0f) > 0f);
+        var list = DataAssets.Load<AbilityIdList>("abilities/AbilityIdList")!;
+        var ids = new List<int> { ability.abilityId };
+        if (ability is Ability_Movement_BombDash bomb) ids.Add(bomb.dashEffectID);
+        if (ability is Ability_Melee_EvasiveStrike strike) ids.Add(strike.leapStartEffectId);
+        foreach (int id in ids) Assert.NotNull(list.LoadTemplate(id));
+        Assert.Equal(ability.abilitySpawnedResourcesObject, AbilityIdList.TemplateFolder + list.GetIdName(ability.abilityId));
+
+        var pools = DataAssets.Load<HeroAbilities>("abilities/HeroAbilities")!;
+        var pool = pools.heroes.Single(h => path.Contains("/" + h.hero + "/"));
+        Assert.Contains(slot == AbilityType.Support ? pool.utilityAbilities : pool.damageAbilities, a => a.GetType() == type);
+    }
 }
