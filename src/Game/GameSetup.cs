@@ -32,6 +32,7 @@ public static class GameSetup
             AbilityTemplates.Register();
             MeleeTemplates.Register();
             MobilityTemplates.Register();
+            BuffTemplates.Register();
             UIGalleryScene.Register();
         }
     }

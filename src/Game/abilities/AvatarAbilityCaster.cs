@@ -109,6 +109,20 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
         if (GetComponent<Rigidbody>() is { } body) body.MovePosition(point);
         else Transform.Position = point;
     }
+    public bool IsInvisible => _hub?.isInvisible == true;
+    public void ActivateBuff(int health, float regenTick, float regenAmount, int power, float speed, bool invisible, bool isBuff, float duration, int timerImage) =>
+        _hub?.ActivateBuff(health, regenTick, regenAmount, power, speed, invisible, isBuff, duration, timerImage);
+    public void DeactivateBuff(int health, float regenTick, float regenAmount, int power, float speed, bool invisible, bool isBuff) =>
+        _hub?.DeactivateBuff(health, regenTick, regenAmount, power, speed, invisible, isBuff);
+    public void ChangeScale(float scale, float yCorrection, float changeTime) => _hub?.ChangeScale(scale, yCorrection, changeTime);
+    public void EndInvisibilty()
+    {
+        if (_hub is { isInvisible: true } hub) hub.EndInvisibilty();
+    }
+    public void StartInvincibility() => _hub?.StartInvincibility();
+    public void EndInvincibility() => _hub?.EndInvincibility();
+    public void GainHealth(int amount) => _health?.GainHealth(amount);
+    public PlayerVisualHandler? VisualHandler => GetComponent<PlayerVisualHandler>();
 
     public void HideWeapon(bool show)
     {

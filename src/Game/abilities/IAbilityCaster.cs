@@ -148,6 +148,32 @@ public interface IAbilityCaster
 
     /// <summary>Puts the hero's visual model back on its body.</summary>
     void ResetCharacterVisualLocalPosition() { }
+    /// <summary>Whether the avatar is invisible.</summary>
+    bool IsInvisible => false;
+
+    /// <summary>Starts a timed or untimed stat change on the avatar (health percent, regen tick, regen amount, power, speed, invisibility).</summary>
+    void ActivateBuff(int health, float regenTick, float regenAmount, int power, float speed, bool invisible, bool isBuff, float duration, int timerImage) { }
+
+    /// <summary>Undoes a stat change given by <see cref="ActivateBuff"/>.</summary>
+    void DeactivateBuff(int health, float regenTick, float regenAmount, int power, float speed, bool invisible, bool isBuff) { }
+
+    /// <summary>Grows the model on every client and shrinks it back after changeTime seconds (0 stays, below 0 only shrinks).</summary>
+    void ChangeScale(float scale, float yCorrection, float changeTime) { }
+
+    /// <summary>Ends the invisibility on every client.</summary>
+    void EndInvisibilty() { }
+
+    /// <summary>Makes this copy of the avatar take no damage until <see cref="EndInvincibility"/>.</summary>
+    void StartInvincibility() { }
+
+    /// <summary>Lets this copy of the avatar take damage again.</summary>
+    void EndInvincibility() { }
+
+    /// <summary>Heals the avatar by an amount.</summary>
+    void GainHealth(int amount) { }
+
+    /// <summary>The avatar's visual handler, or null when it has none.</summary>
+    Avatar.PlayerVisualHandler? VisualHandler => null;
 }
 
 /// <summary>A collider found by the nearest-enemy search: where it is, how fast its body moves and what it is.</summary>

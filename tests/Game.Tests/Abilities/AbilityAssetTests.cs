@@ -26,6 +26,13 @@ public sealed class AbilityAssetTests : IDisposable
         { "abilities/Rogue/DaggerTwirl", typeof(Ability_Projectile_DaggerTwirl), AbilityType.Special },
         { "abilities/Rogue/DaggerTeleport", typeof(Ability_Projectile_DaggerTeleport), AbilityType.Support },
         { "abilities/Barbarian/BoulderToss", typeof(Ability_Projectile_BoulderToss), AbilityType.Special },
+        { "abilities/Warrior/Berserking", typeof(Qel.Game.Abilities.Buff.Ability_Buff_Berserking), AbilityType.Support },
+        { "abilities/Barbarian/Bearserking", typeof(Qel.Game.Abilities.Buff.Ability_Buff_Bearserking), AbilityType.Support },
+        { "abilities/IceMage/IceSkates", typeof(Qel.Game.Abilities.Buff.Ability_Buff_IceSkates), AbilityType.Support },
+        { "abilities/IceMage/IceBlock", typeof(Qel.Game.Abilities.Buff.Ability_Buff_IceBlock), AbilityType.Support },
+        { "abilities/Rogue/CloakofShadows", typeof(Qel.Game.Abilities.Buff.Ability_Buff_CloakofShadows), AbilityType.Support },
+        { "abilities/Rogue/Invisibility", typeof(Qel.Game.Abilities.Buff.Ability_Buff_Invisibility), AbilityType.Support },
+        { "abilities/IceMage/FrostBlast", typeof(Qel.Game.Abilities.Melee.Ability_Stationary_FrostBlast), AbilityType.Special },
     };
 
     [Theory]

@@ -125,4 +125,24 @@ public sealed class FakeCaster : Behaviour, IAbilityCaster
     public void MoveInParabola(Vector3 start, Vector3 end, float maxHeight, float moveTime) => Arc = (start, end, maxHeight, moveTime);
     public void SetCharacterVisualPosition(Vector3 point) => VisualPosition = point;
     public void ResetCharacterVisualLocalPosition() => VisualPosition = null;
+    public bool IsInvisible { get; set; }
+    public bool Invulnerable;
+    public readonly List<string> Buffs = new();
+    public void ActivateBuff(int health, float regenTick, float regenAmount, int power, float speed, bool invisible, bool isBuff, float duration, int timerImage)
+    {
+        Buffs.Add($"+ {health} {regenTick} {regenAmount} {power} {speed} {invisible} {isBuff} {duration} {timerImage}");
+        if (invisible) IsInvisible = true;
+    }
+    public void DeactivateBuff(int health, float regenTick, float regenAmount, int power, float speed, bool invisible, bool isBuff) =>
+        Buffs.Add($"- {health} {regenTick} {regenAmount} {power} {speed} {invisible} {isBuff}");
+    public void ChangeScale(float scale, float yCorrection, float changeTime) => Calls.Add($"scale {scale} {yCorrection} {changeTime}");
+    public void EndInvisibilty()
+    {
+        if (IsInvisible) Calls.Add("end invisibility");
+        IsInvisible = false;
+    }
+    public void StartInvincibility() => Invulnerable = true;
+    public void EndInvincibility() => Invulnerable = false;
+    public void GainHealth(int amount) => Calls.Add($"heal {amount}");
+    public Qel.Game.Avatar.PlayerVisualHandler? VisualHandler => GameObject.GetComponent<Qel.Game.Avatar.PlayerVisualHandler>();
 }

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Engine.Physics;
+using Qel.Game.Abilities;
+using Qel.Game.Avatar;
+using Qel.Game.Effects;
+using Qel.Game.Progression;
+using Qel.Game.Templates;
+using Qel.Game.Tests.Support;
+
+namespace Qel.Game.Tests.Effects;
+
+/// <summary>Buff and debuff zones over two clients with real heroes.</summary>
+public sealed class BuffZoneTests : IDisposable
+{
+    private const int Arena = 76, Roar = 77, FrostBlast = 78;
+    private readonly RoomBed _bed = new(2);
+
+    public BuffZoneTests() => TestAvatars.AddSceneServices(_bed);
+
+    public void Dispose() => _bed.Dispose();
+
+    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at) =>
+        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
+
+    private static List<T> All<T>(BedClient c) where T : Behaviour => c.Run(() => EngineObject.FindObjectsOfType<T>());
+
+    private void SpawnFrom(int client, int hero, int id, Vector3 at) =>
+        _bed[client].Run(() => _bed[client].Find<PhotonPlayerManager>(hero)!.InstantiateObject(at, Quaternion.Identity, id == FrostBlast ? 10 : 0, id, 0f, true));
+
+    private void Move(int client, int hero, Vector3 to) =>
+        _bed[client].Run(() => _bed[client].Find<Rigidbody>(hero)!.Position = to);
+
+    private int Power(int client, int hero) => _bed[client].Find<PhotonPlayerManager>(hero)!._characterPower;
+
+    private float Scale(int client, int hero) => _bed[client].Run(() => _bed[client].Find<PhotonPlayerManager>(hero)!.characterTransform!.LocalScale.X);
+
+    private List<string> Marks(int client, int hero) => _bed[client].Run(() =>
+        _bed[client].Find<PhotonPlayerManager>(hero)!.GetComponentsInChildren<Behaviour_Debuff>().Select(d => d.GameObject.Name).ToList());
+
+    [Fact]
+    public void The_arena_buffs_its_caster_inside_takes_it_back_outside_and_at_its_end()
+    {
+        int caster = Hero(_bed[0], CharacterType.Barbarian, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        int start = Power(0, caster), otherCopy = Power(1, caster);
+        SpawnFrom(0, caster, Arena, Vector3.Zero);
+        _bed.StepSeconds(0.5);
+        Assert.Equal(start + 20, Power(0, caster));
+        Assert.True(Scale(0, caster) > 1.05f);
+        Assert.True(Scale(1, caster) > 1.05f);
+
+        Move(0, caster, new Vector3(10f, 0f, 0f));
+        _bed.StepSeconds(1);
+        Assert.Equal(start, Power(0, caster));
+        Assert.True(Scale(0, caster) < 1.01f);
+
+        Move(0, caster, Vector3.Zero);
+        _bed.StepSeconds(1);
+        Assert.Equal(start + 20, Power(0, caster));
+
+        _bed.StepSeconds(7.7);
+        Assert.Equal(start, Power(0, caster));
+        Assert.Empty(All<Behaviour_Barbarian_Utility_Arena>(_bed[0]));
+        Assert.Empty(All<Behaviour_Barbarian_Utility_Arena>(_bed[1]));
+        Assert.Equal(otherCopy, Power(1, caster));
+    }
+
+    [Fact]
+    public void A_roar_weakens_each_other_character_in_its_first_half_second_once_and_marks_it()
+    {
+        int caster = Hero(_bed[0], CharacterType.Barbarian, 1, Vector3.Zero);
+        int enemy = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(2f, 0f, 0f));
+        int minion = Hero(_bed[0], CharacterType.Rogue, 2, new Vector3(-2f, 0f, 0f));
+        int late = Hero(_bed[1], CharacterType.Warrior, 2, new Vector3(20f, 0f, 0f));
+        _bed.StepSeconds(1);
+        foreach (var c in _bed.Clients) c.Run(() => c.Find<PhotonPlayerManager>(minion)!.GameObject.Tag = "Minion");
+        int enemyStart = Power(1, enemy), minionStart = Power(0, minion), lateStart = Power(1, late), casterStart = Power(0, caster);
+
+        SpawnFrom(0, caster, Roar, Vector3.Zero);
+        _bed.StepSeconds(0.3);
+        Assert.Equal(enemyStart - 20, Power(1, enemy));
+        Assert.Equal(minionStart - 20, Power(0, minion));
+        Assert.Equal(casterStart, Power(0, caster));
+        Assert.Equal(["Debuff_SlowMark"], Marks(1, enemy));
+        Assert.Equal(["Debuff_SlowMark"], Marks(0, enemy));
+        Assert.Equal(["Debuff_SlowMark"], Marks(0, minion));
+
+        _bed.StepSeconds(0.4);
+        Move(1, late, new Vector3(1f, 0f, 1f));
+        _bed.StepSeconds(0.3);
+        Assert.Equal(lateStart, Power(1, late));
+        Assert.Equal(enemyStart - 20, Power(1, enemy));
+
+        _bed.StepSeconds(4.3);
+        Assert.Equal(enemyStart, Power(1, enemy));
+        Assert.Equal(minionStart, Power(0, minion));
+    }
+
+    [Fact]
+    public void A_frost_blast_slows_enemy_heroes_but_not_minions()
+    {
+        int caster = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero);
+        int enemy = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(1.5f, 0f, 0f));
+        int minion = Hero(_bed[0], CharacterType.Rogue, 2, new Vector3(-1.5f, 0f, 0f));
+        _bed.StepSeconds(1);
+        foreach (var c in _bed.Clients) c.Run(() => c.Find<PhotonPlayerManager>(minion)!.GameObject.Tag = "Minion");
+        SpawnFrom(0, caster, FrostBlast, Vector3.Zero);
+        _bed.StepSeconds(0.6);
+        Assert.Single(_bed[1].Find<PlayerStatusManager>(enemy)!._speedBuffs);
+        Assert.Empty(_bed[0].Find<PlayerStatusManager>(minion)!._speedBuffs);
+        Assert.Empty(_bed[0].Find<PlayerStatusManager>(caster)!._speedBuffs);
+        Assert.Empty(Marks(0, minion));
+        Assert.Equal(["Debuff_SlowMark"], Marks(1, enemy));
+    }
+
+    [Fact]
+    public void A_mark_goes_with_the_death_of_the_character_it_sits_on()
+    {
+        int caster = Hero(_bed[0], CharacterType.Barbarian, 1, Vector3.Zero);
+        int enemy = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(2f, 0f, 0f));
+        _bed.StepSeconds(1);
+        SpawnFrom(0, caster, Roar, Vector3.Zero);
+        _bed.StepSeconds(0.3);
+        Assert.Single(Marks(1, enemy));
+        _bed[1].Run(() => _bed[1].Find<CharacterHealth>(enemy)!.isAlive = false);
+        _bed.Step(2);
+        Assert.Empty(Marks(1, enemy));
+    }
+}
