@@ -7,27 +7,21 @@ using Qel.Game.Abilities;
 namespace Qel.Game.Effects;
 
 /// <summary>A warrior's slam: after a warning time it opens its box once, with a random mix of effects.</summary>
-public class Warrior_SlamBehaviour : MeleeStrike
+public class Warrior_SlamBehaviour : DelayedArea
 {
     public BoxCollider? damageCollider;
     public ParticleSystem? firstEffect;
     public ParticleSystem? secoundEffect;
     public ParticleSystem? thirdEffect;
-    public float damageColliderStartTime;
-    public float damegeColliderEndTime;
-    public float mainEffectTime;
-    public float secoundEffectTime;
-    public float fadeInTime = 3f;
-    public float fadeOutTime = 1f;
 
-    protected override void Start()
+    protected override Collider? WindowCollider => damageCollider;
+
+    protected override void OnWarning()
     {
-        if (damageCollider != null) damageCollider.Enabled = false;
         firstEffect?.Pause();
         secoundEffect?.Pause();
         thirdEffect?.Pause();
         RandomStart(firstEffect, secoundEffect, thirdEffect);
-        Invoke(nameof(StartAbility), fadeInTime);
     }
 
     /// <summary>Plays each effect that is set with even odds; a number is drawn for every slot.</summary>
@@ -37,35 +31,20 @@ public class Warrior_SlamBehaviour : MeleeStrike
             if (Rand.Value > 0.5f) effect?.Play();
     }
 
-    /// <summary>The end of the warning: schedules the window and the effect stops from now.</summary>
-    public void StartAbility()
-    {
-        Invoke(nameof(StartDamage), damageColliderStartTime);
-        Invoke(nameof(StopDamage), damegeColliderEndTime);
-        Invoke(nameof(StopFirstEffect), mainEffectTime);
-        Invoke(nameof(StopSecoundEffect), secoundEffectTime);
-    }
-
     /// <summary>Opens the box and shows impacts on what it covers.</summary>
-    public void StartDamage()
+    public override void StartDamage()
     {
-        if (damageCollider != null) damageCollider.Enabled = true;
+        base.StartDamage();
         ShowImpacts(Objects(OverlapOf(damageCollider)), new Vector3(0f, 0.6f, 0f), skipCaster: false);
     }
 
-    /// <summary>Closes the box.</summary>
-    public void StopDamage()
-    {
-        if (damageCollider != null) damageCollider.Enabled = false;
-    }
-
-    public void StopFirstEffect()
+    public override void StopFirstEffect()
     {
         firstEffect?.Stop();
         secoundEffect?.Pause();
     }
 
-    public void StopSecoundEffect() => secoundEffect?.Stop();
+    public override void StopSecoundEffect() => secoundEffect?.Stop();
 }
 
 /// <summary>A warrior's ground smash: the sword touches the ground twice, then a 0.2 s damage window and a lingering visual.</summary>

@@ -121,6 +121,141 @@ public sealed class AreaTimelineTests : IDisposable
     }
 }
 
+/// <summary>Warned areas, landings and the ice stream on one local copy.</summary>
+public sealed class DelayedAreaTests : IDisposable
+{
+    private readonly Abilities.AbilityWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private static ParticleSystem Particles(string name)
+    {
+        var p = new GameObject(name).AddComponent<ParticleSystem>();
+        p.PlayOnAwake = false;
+        p.Looping = true;
+        return p;
+    }
+
+    private static GameObject Enemy(Vector3 at)
+    {
+        var go = new GameObject("Enemy") { Tag = "Player", Layer = LayerMask.NameToLayer("Team2") };
+        go.Transform.Position = at;
+        go.AddComponent<SphereCollider>().Radius = 0.5f;
+        return go;
+    }
+
+    private T Area<T>(Action<T, GameObject> configure) where T : Behaviour, new()
+    {
+        T area = null!;
+        _w.World.Build(() =>
+        {
+            var go = new GameObject("Area");
+            area = go.AddComponent<T>();
+            configure(area, go);
+        });
+        _w.Step();
+        return area;
+    }
+
+    [Fact]
+    public void A_hail_opens_after_its_warning_and_its_repeating_impact_check_stops_with_the_window()
+    {
+        Enemy(new Vector3(0.5f, 0f, 0f));
+        var hail = Area<Behaviour_Ranger_Damage_HailOfArrows>((h, go) =>
+        {
+            h.damageCollider = go.AddComponent<SphereCollider>();
+            h.damageCollider.Radius = 2f;
+            h.damageCollider.IsTrigger = true;
+            h.firstEffect = Particles("First");
+            h.secoundEffect = Particles("Second");
+            h.damageColliderStartTime = 0.2f;
+            h.damegeColliderEndTime = 1.0f;
+            h.mainEffectTime = 1.2f;
+            h.secoundEffectTime = 1.4f;
+            h.impactParticles = Particles("Impact");
+            h.checkedLayers = LayerMask.GetMask("Team2");
+        });
+        _w.StepSeconds(3.1f);
+        Assert.False(hail.damageCollider!.Enabled);
+        Assert.True(hail.firstEffect!.IsPlaying && hail.secoundEffect!.IsPlaying);
+        _w.StepSeconds(0.14f);
+        Assert.True(hail.damageCollider.Enabled);
+        Assert.True(hail.impactParticles!.IsPlaying);
+        Assert.Equal(new Vector3(0.5f, 2f, 0f), hail.impactParticles.Transform.Position);
+        _w.StepSeconds(0.8f);
+        Assert.False(hail.damageCollider.Enabled);
+        Assert.True(hail.stopImpacts);
+        hail.impactParticles.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+        _w.StepSeconds(1f);
+        Assert.False(hail.impactParticles.IsPlaying);
+        Assert.False(hail.firstEffect.IsEmitting || hail.secoundEffect!.IsEmitting);
+    }
+
+    [Fact]
+    public void A_leap_landing_without_damage_never_opens_yet_still_stops_its_effects()
+    {
+        var leap = Area<Warrior_LeapExplosionBehaviour>((l, go) =>
+        {
+            l.damageCollider = go.AddComponent<SphereCollider>();
+            l.firstEffect = Particles("First");
+            l.fadeInTime = 0.1f;
+            l.damageColliderStartTime = 0.1f;
+            l.damegeColliderEndTime = 0.3f;
+            l.mainEffectTime = 0.4f;
+            l.dealDamage = false;
+        });
+        leap.firstEffect!.Play();
+        for (int i = 0; i < 30; i++)
+        {
+            _w.Step();
+            Assert.False(leap.damageCollider!.Enabled);
+        }
+        Assert.False(leap.firstEffect.IsEmitting);
+    }
+
+    [Fact]
+    public void A_belly_flop_crater_is_full_size_after_a_quarter_second_and_dissolves_after_its_fade_time()
+    {
+        var flop = Area<Behaviour_Barbarian_BellyFlopExplosion>((f, go) =>
+        {
+            f.damageCollider = go.AddComponent<SphereCollider>();
+            f.craterVisual = new GameObject("Crater");
+            f.craterVisualRenderer = f.craterVisual.AddComponent<MeshRenderer>();
+            f.damageColliderStartTime = 0.1f;
+            f.damegeColliderEndTime = 0.2f;
+        });
+        _w.StepSeconds(0.3f);
+        Assert.True(Vector3.Distance(new Vector3(0.7f, 0.35f, 0.7f), flop.craterVisual!.Transform.LocalScale) < 1e-4f);
+        Assert.False(flop.damageCollider!.Enabled);
+        float Dissolve() => flop.craterVisualRenderer!.Material.GetFloat("_DissolveAmount");
+        _w.StepSeconds(0.6f);
+        Assert.Equal(0f, Dissolve());
+        _w.StepSeconds(0.3f);
+        Assert.InRange(Dissolve(), 0.1f, 0.9f);
+        _w.StepSeconds(0.4f);
+        Assert.Equal(1f, Dissolve());
+    }
+
+    [Fact]
+    public void An_ice_stream_without_recorded_hits_shows_no_impact_and_melts_after_its_wait()
+    {
+        var stream = Area<Behaviour_Mage_Special_IceStream>((s, go) =>
+        {
+            s.networkedHitColliderBehaviour = go.AddComponent<NetworkedHitColliderBehaviour>();
+            s.damageCollider = go.AddComponent<SphereCollider>();
+            s.particleEffects = new GameObject("Field");
+            s.impactParticles = Particles("Impact");
+            s.waitTime = 0.5f;
+        });
+        _w.StepSeconds(0.4f);
+        Assert.True(stream.damageCollider!.Enabled);
+        _w.StepSeconds(0.2f);
+        Assert.False(stream.damageCollider.Enabled);
+        Assert.False(stream.particleEffects!.ActiveSelf);
+        Assert.False(stream.impactParticles!.IsPlaying);
+    }
+}
+
 /// <summary>Cast-in-place abilities over two clients with real heroes.</summary>
 public sealed class StationaryCastTests : IDisposable
 {
