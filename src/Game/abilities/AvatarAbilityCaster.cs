@@ -85,6 +85,30 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
     public void AddVelocityUsingCurve(AnimationCurve curve, Vector3 direction, float time) => _movement?.AddVelocityUsingCurve(curve, direction, time);
     public void ChangePlayerCollisionLayer(bool colliding) => _hub?.ChangePlayerCollisionLayer(colliding);
     public void DestroyMeleeGameobjects() => _hub?.DestroyMeleeGameobjects();
+    public void SetDashing() => _movement?.ChangeMovementState(PlayerMovementState.Dashing);
+    public bool IsVelocityUsingCurve => _movement?._velocityUsingCurve == true;
+    public void StopVelocityUsingCurve() => _movement?.StopVelocityUsingCurve();
+    public void Invincibility(float seconds) => _hub?.Invincibility(seconds);
+    public void MoveInParabola(Vector3 start, Vector3 end, float maxHeight, float moveTime) =>
+        GetComponent<PlayerVisualHandler>()?.MoveInParabola(start, end, maxHeight, moveTime);
+    public void SetCharacterVisualPosition(Vector3 point) => GetComponent<PlayerVisualHandler>()?.SetCharacterVisualPosition(point);
+    public void ResetCharacterVisualLocalPosition() => GetComponent<PlayerVisualHandler>()?.ResetCharacterVisualLocalPosition();
+
+    public void SetInvulnerable(bool invulnerable)
+    {
+        if (_health is { } health) health.invulnerable = invulnerable;
+    }
+
+    public void SetColliderTrigger(bool trigger)
+    {
+        if (GetComponent<Collider>() is { } collider) collider.IsTrigger = trigger;
+    }
+
+    public void SetBodyPosition(Vector3 point)
+    {
+        if (GetComponent<Rigidbody>() is { } body) body.MovePosition(point);
+        else Transform.Position = point;
+    }
     public bool IsInvisible => _hub?.isInvisible == true;
     public void ActivateBuff(int health, float regenTick, float regenAmount, int power, float speed, bool invisible, bool isBuff, float duration, int timerImage) =>
         _hub?.ActivateBuff(health, regenTick, regenAmount, power, speed, invisible, isBuff, duration, timerImage);

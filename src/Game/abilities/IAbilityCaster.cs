@@ -119,6 +119,35 @@ public interface IAbilityCaster
     /// <summary>Asks every client to remove the ability objects attached to this avatar.</summary>
     void DestroyMeleeGameobjects() { }
 
+    /// <summary>Puts the movement into the dashing state.</summary>
+    void SetDashing() { }
+
+    /// <summary>Whether a curve-driven velocity is still running.</summary>
+    bool IsVelocityUsingCurve => false;
+
+    /// <summary>Ends a running curve-driven velocity.</summary>
+    void StopVelocityUsingCurve() { }
+
+    /// <summary>Makes the hero immune to damage for the given seconds on every client.</summary>
+    void Invincibility(float seconds) { }
+
+    /// <summary>Sets the health's invulnerable flag on this copy.</summary>
+    void SetInvulnerable(bool invulnerable) { }
+
+    /// <summary>Makes the hero's collider a trigger (it passes through everything) or solid again.</summary>
+    void SetColliderTrigger(bool trigger) { }
+
+    /// <summary>Replays a hop along an arc on the other clients.</summary>
+    void MoveInParabola(Vector3 start, Vector3 end, float maxHeight, float moveTime) { }
+
+    /// <summary>Places the hero's body at a world point now.</summary>
+    void SetBodyPosition(Vector3 point) => Transform.Position = point;
+
+    /// <summary>Places the hero's visual model at a world point.</summary>
+    void SetCharacterVisualPosition(Vector3 point) { }
+
+    /// <summary>Puts the hero's visual model back on its body.</summary>
+    void ResetCharacterVisualLocalPosition() { }
     /// <summary>Whether the avatar is invisible.</summary>
     bool IsInvisible => false;
 

@@ -6,7 +6,7 @@ namespace Qel.Game.Templates;
 public sealed class MeleeObjectEntry
 {
     public string name = "";
-    /// <summary>Gore, Maul, SwordSlash, TripleStrike, Whirlwind, SinisterStrike or FocusStrikes.</summary>
+    /// <summary>Gore, Maul, SwordSlash, TripleStrike, Whirlwind, SinisterStrike, FocusStrikes, ScatterShot, Slam or GroundSmash.</summary>
     public string kind = "Gore";
     /// <summary>Radius of the striking sphere, and its centre ahead of and above the caster.</summary>
     public float radius = 1f;
@@ -25,6 +25,15 @@ public sealed class MeleeObjectEntry
     public float firstStrike = 0.25f;
     public float secondStrike = 0.55f;
     public float bladeLength = 1.5f;
+    /// <summary>Areas and volleys: when the window opens (after the warning, for slams) and when the effects stop.</summary>
+    public float startTime;
+    public float warningTime = 3f;
+    public float mainEffectTime = 1f;
+    public float secondEffectTime = 1f;
+    /// <summary>Ground smashes: when the lingering visual appears and disappears.</summary>
+    public float visualStartTime = 0.4f;
+    /// <summary>Full size of a box-shaped striking part; empty keeps the sphere.</summary>
+    public float[] boxSize = [];
     /// <summary>Seconds until the object removes itself.</summary>
     public float lifetime = 2f;
     public float knockBackForce = 6f;

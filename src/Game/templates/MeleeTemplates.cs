@@ -37,24 +37,25 @@ public static class MeleeTemplates
 
         var strike = Child(go.Transform, "Strike");
         strike.LocalPosition = new Vector3(0f, entry.height, entry.reach);
-        var sphere = strike.GameObject.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = entry.radius;
+        SphereCollider? sphere = null;
+        BoxCollider? box = null;
+        if (entry.boxSize.Length == 3)
+        {
+            box = strike.GameObject.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(entry.boxSize[0], entry.boxSize[1], entry.boxSize[2]);
+        }
+        else
+        {
+            sphere = strike.GameObject.AddComponent<SphereCollider>();
+            sphere.IsTrigger = true;
+            sphere.Radius = entry.radius;
+        }
         foreach (var part in entry.model) Part(strike, part);
         var effects = entry.effects.Select((parts, i) => Effect(go.Transform, "Effect" + (i + 1), parts)).ToArray();
         GameObject? EffectAt(int i) => i < effects.Length ? effects[i] : null;
 
-        var impact = Child(go.Transform, "Impact").GameObject.AddComponent<ParticleSystem>();
-        impact.PlayOnAwake = false;
-        impact.Looping = false;
-        impact.Duration = 0.4f;
-        impact.EmissionRate = 0f;
-        impact.Bursts.Add(new ParticleBurst(0f, 12));
-        impact.StartLifetime = 0.4f;
-        impact.StartSpeed = 3f;
-        impact.StartSize = 0.16f;
-        impact.StartColor = ModelPart.Colour(entry.impactColor);
-        impact.Shape = ParticleShape.Sphere;
+        var impact = Burst(go.Transform, "Impact", entry.impactColor, 12, 3f);
 
         int checkedLayers = LayerMask.GetMask("Team1", "Team2");
         MeleeStrike component;
@@ -115,6 +116,40 @@ public static class MeleeTemplates
                 focus._secondDamageStartTime = entry.secondStrike;
                 component = focus;
                 break;
+            case "ScatterShot":
+                var volley = go.AddComponent<Behaviour_Ranger_BasicAttack_ScatterShot>();
+                volley.networkedHitColliderBehaviour = hit;
+                volley.damageCollider = (Collider?)sphere ?? box;
+                volley.firstEffect = EffectAt(0);
+                volley.damageColliderStartTime = entry.startTime;
+                volley.damegeColliderEndTime = entry.endTime;
+                component = volley;
+                break;
+            case "Slam":
+                var slam = go.AddComponent<Warrior_SlamBehaviour>();
+                slam.damageCollider = box;
+                slam.firstEffect = Burst(go.Transform, "FirstEffect", entry.impactColor, 20, 4f);
+                slam.secoundEffect = Burst(go.Transform, "SecondEffect", entry.impactColor, 14, 2f);
+                slam.thirdEffect = Burst(go.Transform, "ThirdEffect", entry.impactColor, 8, 1f);
+                slam.fadeInTime = entry.warningTime;
+                slam.damageColliderStartTime = entry.startTime;
+                slam.damegeColliderEndTime = entry.endTime;
+                slam.mainEffectTime = entry.mainEffectTime;
+                slam.secoundEffectTime = entry.secondEffectTime;
+                component = slam;
+                break;
+            case "GroundSmash":
+                var smash = go.AddComponent<Warrior_GroundSmashBeaviour>();
+                smash.networkedHitColliderBehaviour = hit;
+                smash.damageObject = strike.GameObject;
+                strike.GameObject.SetActive(false);
+                smash.damageVisual = EffectAt(0);
+                smash._swordHitsGroundBehindPlayerEffect = Burst(go.Transform, "GroundTouch", entry.impactColor, 10, 2f);
+                smash.damageColliderStartTime = entry.startTime;
+                smash.fadeInTime = entry.visualStartTime;
+                smash.fadeOutTime = entry.visualEndTime;
+                component = smash;
+                break;
             default:
                 throw new InvalidOperationException($"Strike object {entry.name} has the unknown kind \"{entry.kind}\".");
         }
@@ -122,6 +157,23 @@ public static class MeleeTemplates
         component.impactParticles = impact;
         component.playImpactEffectOnHit = entry.playImpactEffectOnHit;
         component.checkedLayers = checkedLayers;
+    }
+
+    /// <summary>A one-shot burst of particles under the object, stopped until played.</summary>
+    private static ParticleSystem Burst(Transform parent, string name, float[] colour, int count, float speed)
+    {
+        var burst = Child(parent, name).GameObject.AddComponent<ParticleSystem>();
+        burst.PlayOnAwake = false;
+        burst.Looping = false;
+        burst.Duration = 0.4f;
+        burst.EmissionRate = 0f;
+        burst.Bursts.Add(new ParticleBurst(0f, count));
+        burst.StartLifetime = 0.4f;
+        burst.StartSpeed = speed;
+        burst.StartSize = 0.16f;
+        burst.StartColor = ModelPart.Colour(colour);
+        burst.Shape = ParticleShape.Sphere;
+        return burst;
     }
 
     private static GameObject Effect(Transform parent, string name, List<ModelPart> parts)

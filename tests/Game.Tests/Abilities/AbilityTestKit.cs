@@ -105,9 +105,26 @@ public sealed class FakeCaster : Behaviour, IAbilityCaster
     public void HideTargetReticle() => Calls.Add("reticle off");
     public bool IsInsidePlayableField(Vector3 point) => PlayableField;
     public bool OverlapsAny(Vector3 point, float radius, int layerMask) => Blocked;
-    public void AddVelocityUsingCurve(Qel.Engine.Animation.AnimationCurve curve, Vector3 direction, float time) => Calls.Add($"lunge {time}");
+    public void AddVelocityUsingCurve(Qel.Engine.Animation.AnimationCurve curve, Vector3 direction, float time)
+    {
+        CurveRunning = true;
+        Calls.Add($"lunge {time}");
+    }
     public void ChangePlayerCollisionLayer(bool colliding) => Calls.Add($"collide {colliding}");
     public void DestroyMeleeGameobjects() => Calls.Add("destroy melee");
+    public bool CurveRunning;
+    public bool ColliderIsTrigger;
+    public (Vector3 Start, Vector3 End, float Height, float Time)? Arc;
+    public Vector3? VisualPosition;
+    public void SetDashing() => Calls.Add("dashing");
+    public bool IsVelocityUsingCurve => CurveRunning;
+    public void StopVelocityUsingCurve() { CurveRunning = false; Calls.Add("stop curve"); }
+    public void Invincibility(float seconds) => Calls.Add($"invincible {seconds}");
+    public void SetInvulnerable(bool invulnerable) => Calls.Add($"invulnerable {invulnerable}");
+    public void SetColliderTrigger(bool trigger) => ColliderIsTrigger = trigger;
+    public void MoveInParabola(Vector3 start, Vector3 end, float maxHeight, float moveTime) => Arc = (start, end, maxHeight, moveTime);
+    public void SetCharacterVisualPosition(Vector3 point) => VisualPosition = point;
+    public void ResetCharacterVisualLocalPosition() => VisualPosition = null;
     public bool IsInvisible { get; set; }
     public bool Invulnerable;
     public readonly List<string> Buffs = new();
