@@ -170,4 +170,28 @@ public sealed class StationaryCastTests : IDisposable
         Assert.Equal(500 - ability.abilityDamage, _bed[1].Find<CharacterHealth>(target)!.currentHealth);
         Assert.All(copies, h => Assert.False(h.Alive()));
     }
+
+    [Fact]
+    public void A_roar_cast_from_its_asset_weakens_a_near_enemy_and_leaves_the_caster_briefly_unhurtable_everywhere()
+    {
+        int caster = Hero(_bed[0], CharacterType.Barbarian, 1, Vector3.Zero);
+        int enemy = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(0f, 0f, 2f));
+        _bed.StepSeconds(1);
+        foreach (var c in _bed.Clients) c.Run(() => c.Find<CharacterHealth>(caster)!.Invulnerable(false));
+        _bed.Step(2);
+        int power = _bed[1].Find<PhotonPlayerManager>(enemy)!._characterPower;
+        var slots = _bed[0].Find<PlayerAbilities>(caster)!;
+        _bed[0].Run(() =>
+        {
+            var roar = DataAssets.Load<Ability>("abilities/Barbarian/MightyRoar")!.Copy();
+            slots.utilityAbility = roar;
+            roar.InitializeAbility(_bed[0].Find<IAbilityCaster>(caster)!);
+            roar.CastAbilityPointerUp();
+        });
+        _bed.Step(5);
+        Assert.All(_bed.Clients, c => Assert.True(c.Find<CharacterHealth>(caster)!.invulnerable));
+        _bed.StepSeconds(1);
+        Assert.Equal(power - 20, _bed[1].Find<PhotonPlayerManager>(enemy)!._characterPower);
+        Assert.All(_bed.Clients, c => Assert.False(c.Find<CharacterHealth>(caster)!.invulnerable));
+    }
 }
