@@ -201,5 +201,24 @@ public sealed class BuffZoneTests : IDisposable
         Assert.False(Prints(0));
         Assert.False(Prints(1));
     }
-}
 
+    [Fact]
+    public void The_cloak_and_its_stat_changes_end_on_every_copy_at_the_heros_next_damaging_spawn()
+    {
+        int caster = Hero(_bed[0], CharacterType.Rogue, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        int start = Power(0, caster);
+        var ability = (Qel.Game.Abilities.Buff.Ability_Buff_CloakofShadows)Give(caster, "abilities/Rogue/CloakofShadows");
+        _bed[0].Run(() => ability.CastAbilityButtonDown());
+        _bed.StepSeconds(0.5);
+        Assert.True(_bed[1].Find<PhotonPlayerManager>(caster)!.isInvisible);
+        Assert.Equal(start + ability.powerDuringAbility, Power(0, caster));
+
+        _bed[0].Run(() => _bed[0].Find<PhotonPlayerManager>(caster)!.InstantiateObject(Vector3.Zero, Quaternion.Identity, 10, 1, 0f, true));
+        _bed.StepSeconds(0.2);
+        Assert.False(_bed[0].Find<PhotonPlayerManager>(caster)!.isInvisible);
+        Assert.False(_bed[1].Find<PhotonPlayerManager>(caster)!.isInvisible);
+        Assert.Equal(start, Power(0, caster));
+        Assert.Empty(_bed[0].Find<PlayerStatusManager>(caster)!._speedBuffs);
+    }
+}
