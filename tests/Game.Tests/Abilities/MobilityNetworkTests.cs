@@ -68,6 +68,7 @@ public sealed class MobilityNetworkTests : IDisposable
         var landed = Position(_bed[0], rogue);
         Assert.Equal(start.X, landed.X, 2);
         Assert.Equal(start.Z, landed.Z, 2);
+        Assert.Equal(start.Y, landed.Y, 2);
         int expected = 500 - strike.abilityDamage;
         foreach (var c in _bed.Clients) Assert.Equal(expected, c.Find<CharacterHealth>(warrior)!.currentHealth);
         _bed[0].Run(() => Assert.False(_bed[0].Find<CharacterHealth>(rogue)!.GetComponent<Qel.Engine.Physics.Collider>()!.IsTrigger));

@@ -7,6 +7,7 @@ using Qel.Game.Effects;
 using Qel.Game.Progression;
 using Qel.Game.Templates;
 using Qel.Game.Tests.Support;
+using Qel.Game.Match;
 
 namespace Qel.Game.Tests.Effects;
 
@@ -126,5 +127,98 @@ public sealed class BuffZoneTests : IDisposable
         _bed[1].Run(() => _bed[1].Find<CharacterHealth>(enemy)!.isAlive = false);
         _bed.Step(2);
         Assert.Empty(Marks(1, enemy));
+    }
+
+    private Ability Give(int hero, string asset)
+    {
+        var slots = _bed[0].Find<PlayerAbilities>(hero)!;
+        return _bed[0].Run(() =>
+        {
+            var ability = DataAssets.Load<Ability>(asset)!.Copy();
+            slots.utilityAbility = ability;
+            ability.InitializeAbility(_bed[0].Find<IAbilityCaster>(hero)!);
+            return ability;
+        });
+    }
+
+    [Fact]
+    public void A_rage_cast_on_the_owner_raises_its_power_there_and_grows_the_hero_on_every_copy()
+    {
+        int caster = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        int start = Power(0, caster);
+        var ability = (Qel.Game.Abilities.Buff.Ability_Buff_Berserking)Give(caster, "abilities/Warrior/Berserking");
+        _bed[0].Run(() => ability.CastAbilityPointerDown());
+        _bed.StepSeconds(ability.windupTime + 0.5f);
+        Assert.Equal(start + ability.powerDuringAbility, Power(0, caster));
+        Assert.True(Scale(0, caster) > 1.15f);
+        Assert.True(Scale(1, caster) > 1.15f);
+        Assert.Single(All<Behaviour_Warrior_Utility_Berserking>(_bed[1]));
+        _bed.StepSeconds(ability.abilityDuration + 0.5f);
+        Assert.Equal(start, Power(0, caster));
+        Assert.True(Scale(1, caster) < 1.01f);
+    }
+
+    [Fact]
+    public void An_ice_block_protects_the_owner_and_breaks_on_every_copy_at_the_second_press()
+    {
+        int caster = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        _bed.StepSeconds(CharacterHealth.HeroProtectionSeconds + 0.5);
+        var ability = (Qel.Game.Abilities.Buff.Ability_Buff_IceBlock)Give(caster, "abilities/IceMage/IceBlock");
+        var health = _bed[0].Find<CharacterHealth>(caster)!;
+        _bed[0].Run(() => health.currentHealth = 100);
+        _bed[0].Run(() => health.SetCombatState(true));
+        _bed[0].Run(() => ability.CastAbilityPointerDown());
+        _bed.StepSeconds(ability.windupTime + 0.3f);
+        Assert.True(health.invulnerable);
+        var blocks = _bed.Clients.Select(c => All<Behaviour_Mage_Utility_IceBlock>(c).Single()).ToList();
+        Assert.All(blocks, b => Assert.True(_bed[0].Run(() => b.IceBlock!.ActiveSelf)));
+
+        int before = health.currentHealth;
+        _bed[0].Run(() => ability.CastAbilityPointerDown());
+        _bed.Step(2);
+        Assert.False(health.invulnerable);
+        Assert.True(health.currentHealth >= before + ability.healthRecovery);
+        _bed.StepSeconds(0.3);
+        Assert.All(blocks, b => Assert.False(_bed[0].Run(() => b.IceBlock!.ActiveSelf)));
+        _bed.StepSeconds(1.2);
+        Assert.All(_bed.Clients, c => Assert.Empty(All<Behaviour_Mage_Utility_IceBlock>(c)));
+    }
+
+    [Fact]
+    public void Skates_leave_prints_for_a_moment_on_every_copy()
+    {
+        int caster = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var ability = Give(caster, "abilities/IceMage/IceSkates");
+        _bed[0].Run(() => ability.CastAbilityButtonDown());
+        _bed.StepSeconds(0.3);
+        bool Prints(int client) => _bed[client].Run(() => _bed[client].Find<PhotonPlayerManager>(caster)!.GetComponentInChildren<PlayerFootprints>()!.spawnFootsteps);
+        Assert.True(Prints(0));
+        Assert.True(Prints(1));
+        _bed.StepSeconds(1.8);
+        Assert.False(Prints(0));
+        Assert.False(Prints(1));
+    }
+
+    [Fact]
+    public void The_cloak_and_its_stat_changes_end_on_every_copy_at_the_heros_next_damaging_spawn()
+    {
+        int caster = Hero(_bed[0], CharacterType.Rogue, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        int start = Power(0, caster);
+        var ability = (Qel.Game.Abilities.Buff.Ability_Buff_CloakofShadows)Give(caster, "abilities/Rogue/CloakofShadows");
+        _bed[0].Run(() => ability.CastAbilityButtonDown());
+        _bed.StepSeconds(0.5);
+        Assert.True(_bed[1].Find<PhotonPlayerManager>(caster)!.isInvisible);
+        Assert.Equal(start + ability.powerDuringAbility, Power(0, caster));
+
+        _bed[0].Run(() => _bed[0].Find<PhotonPlayerManager>(caster)!.InstantiateObject(Vector3.Zero, Quaternion.Identity, 10, 1, 0f, true));
+        _bed.StepSeconds(0.2);
+        Assert.False(_bed[0].Find<PhotonPlayerManager>(caster)!.isInvisible);
+        Assert.False(_bed[1].Find<PhotonPlayerManager>(caster)!.isInvisible);
+        Assert.Equal(start, Power(0, caster));
+        Assert.Empty(_bed[0].Find<PlayerStatusManager>(caster)!._speedBuffs);
     }
 }
