@@ -329,4 +329,41 @@ public sealed class StationaryCastTests : IDisposable
         Assert.Equal(power - 20, _bed[1].Find<PhotonPlayerManager>(enemy)!._characterPower);
         Assert.All(_bed.Clients, c => Assert.False(c.Find<CharacterHealth>(caster)!.invulnerable));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_detached_damage_object_stays_where_it_was_spawned_while_the_hero_lunges_and_an_attached_one_goes_along(bool detach)
+    {
+        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var slots = _bed[0].Find<PlayerAbilities>(warrior)!;
+        _bed[0].Run(() =>
+        {
+            var cleave = new Qel.Game.Abilities.Melee.Ability_Melee_InstantiateDamageCollider
+            {
+                abilityId = 15,
+                animationTriggerNumber = 1,
+                detachFromPlayer = detach,
+                windupTime = 0.05f,
+                abilityDuration = 0.6f,
+                attackMovementCurve = Qel.Engine.Animation.AnimationCurve.Constant(6f),
+            };
+            slots.basicAttackAbility = cleave;
+            cleave.InitializeAbility(_bed[0].Find<IAbilityCaster>(warrior)!);
+            cleave.Cast(Vector3.UnitZ);
+        });
+        _bed.StepSeconds(0.15);
+        var strikes = _bed.Clients.Select(c => c.Run(() => EngineObject.FindObjectsOfType<Behaviour_Warrior_Damage_Whrilwind>().Single())).ToArray();
+        var start = strikes.Select(s => s.Transform.Position).ToArray();
+        _bed.StepSeconds(0.4);
+        float walked = _bed[0].Find<PhotonPlayerManager>(warrior)!.Transform.Position.Z;
+        Assert.True(walked > 1f, $"the hero lunged only {walked}");
+        for (int i = 0; i < strikes.Length; i++)
+        {
+            float moved = Vector3.Distance(start[i], strikes[i].Transform.Position);
+            if (detach) Assert.True(moved < 0.01f, $"a detached object moved {moved}");
+            else Assert.True(moved > 1f, $"an attached object moved only {moved}");
+        }
+    }
 }
