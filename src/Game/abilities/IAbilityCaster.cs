@@ -154,7 +154,7 @@ public interface IAbilityCaster
     /// <summary>Starts a timed or untimed stat change on the avatar (health percent, regen tick, regen amount, power, speed, invisibility).</summary>
     void ActivateBuff(int health, float regenTick, float regenAmount, int power, float speed, bool invisible, bool isBuff, float duration, int timerImage) { }
 
-    /// <summary>Undoes a stat change given by <see cref="ActivateBuff"/>.</summary>
+    /// <summary>Undoes a stat change given by <see cref="ActivateBuff"/>; the stats are passed negated.</summary>
     void DeactivateBuff(int health, float regenTick, float regenAmount, int power, float speed, bool invisible, bool isBuff) { }
 
     /// <summary>Grows the model on every client and shrinks it back after changeTime seconds (0 stays, below 0 only shrinks).</summary>

@@ -62,10 +62,11 @@ public partial class PhotonPlayerManager
             HealByPercent(healthPercent);
             if (StatusManager is { } status)
             {
-                if (regenTick != 0f) status.StatusChangeEnd(BuffStatustype.RegenTick, false, -regenTick);
-                if (regenAmount != 0f) status.StatusChangeEnd(BuffStatustype.RegenAmount, false, -regenAmount);
-                if (power != 0) status.StatusChangeEnd(BuffStatustype.Power, power > 0, -power);
-                if (speed != 0f) status.StatusChangeEnd(BuffStatustype.Speed, speed > 0, -speed);
+                // Callers pass the negated amounts of what they gave; they go on unchanged.
+                if (regenTick != 0f) status.StatusChangeEnd(BuffStatustype.RegenTick, false, regenTick);
+                if (regenAmount != 0f) status.StatusChangeEnd(BuffStatustype.RegenAmount, false, regenAmount);
+                if (power != 0) status.StatusChangeEnd(BuffStatustype.Power, power > 0, power);
+                if (speed != 0f) status.StatusChangeEnd(BuffStatustype.Speed, speed > 0, speed);
             }
         }
         if (invisible) UnDissolveAvatar();

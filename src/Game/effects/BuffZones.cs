@@ -97,8 +97,7 @@ public class Behaviour_Barbarian_Utility_Arena : Behaviour
     private void EndBuff()
     {
         var hub = _owner.Alive() ? _owner!.GetComponent<PhotonPlayerManager>() : null;
-        // The hub negates what it is given: the zone passes back what it gave.
-        hub?.DeactivateBuff(0, 0f, 0f, _powerDebuff, _speedDebuff, false, true);
+        hub?.DeactivateBuff(0, 0f, 0f, -_powerDebuff, -_speedDebuff, false, true);
         hub?.ChangeScale(1.1f, 0.1f, -1f);
         _buffed = false;
     }

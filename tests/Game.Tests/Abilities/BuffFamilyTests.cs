@@ -77,7 +77,7 @@ public sealed class BuffFamilyTests : IDisposable
         _w.Step(3);
         caster.IsInvisible = false; // what the hub does when the hero spawns something that hurts
         _w.Step(2);
-        Assert.Equal("- 0 0 0 20 1 True True", caster.Buffs[^1]);
+        Assert.Equal("- 0 0 0 -20 -1 True True", caster.Buffs[^1]);
         Assert.False(caster.Slots.basicAttackLock);
     }
 

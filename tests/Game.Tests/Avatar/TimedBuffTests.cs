@@ -56,7 +56,7 @@ public sealed class TimedBuffTests : IDisposable
         Assert.Equal(Base + 3f, Cap, 3);
         _bed.StepSeconds(1.5);
         Assert.Equal(Base + 2f, Cap, 3);
-        Owner((h, _) => h.DeactivateBuff(0, 0, 0, 0, 2f, invisible: false, isBuff: true));
+        Owner((h, _) => h.DeactivateBuff(0, 0, 0, 0, -2f, invisible: false, isBuff: true));
         Assert.Equal(Base, Cap, 3);
 
         _bed[0].Run(() => _bed[0].Find<CharacterMovement>(_hero)!.AddToMaximumVelocity(7f));
@@ -89,7 +89,7 @@ public sealed class TimedBuffTests : IDisposable
         {
             Assert.Equal(58, h._characterPower);
             Assert.Single(s._powerBuffs);
-            h.DeactivateBuff(0, 0, 0, 20, 0, invisible: true, isBuff: true);
+            h.DeactivateBuff(0, 0, 0, -20, 0, invisible: true, isBuff: true);
             Power(h, 38, 1.38f);
             Assert.Empty(s._powerBuffs);
 

@@ -121,8 +121,7 @@ public class Ability_Buff_CloakofShadows : InvisibilityBuff
 
     protected override void EndWatch()
     {
-        // The hub negates what it is given: the cloak passes back what it gave.
-        _caster!.DeactivateBuff(0, 0f, 0f, powerDuringAbility, speedDuringAbility, true, true);
+        _caster!.DeactivateBuff(0, 0f, 0f, -powerDuringAbility, -speedDuringAbility, true, true);
         SetAbilityLocks(true);
     }
 }
