@@ -24,9 +24,10 @@ public class RotateOverTime : Behaviour
 
     private IEnumerator Spin()
     {
-        while (GameObject.ActiveInHierarchy)
+        while (true)
         {
             yield return Wait.EndOfFrame;
+            if (!GameObject.ActiveInHierarchy) yield break;
             Turn(constantRotationSpeed * Time.DeltaTime);
         }
     }
@@ -35,9 +36,10 @@ public class RotateOverTime : Behaviour
     {
         float rate = colliderRotationDuringAbility / abilityDuration;
         float t = 0f;
-        while (t < abilityDuration && !Hit)
+        while (true)
         {
             yield return Wait.EndOfFrame;
+            if (t >= abilityDuration || Hit) yield break;
             t += Time.DeltaTime;
             Turn(rate * Time.DeltaTime);
         }
