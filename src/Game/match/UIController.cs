@@ -27,6 +27,18 @@ public class UIController : Behaviour
     public PhotonPlayerManager? photonPlayerManager;
     public GameObject? m_localPlayer;
 
+    /// <summary>The basic-attack button.</summary>
+    public Button? basicAttackButton;
+
+    /// <summary>The utility skill button.</summary>
+    public Button? skillOneButton;
+
+    /// <summary>The basic-attack icon (fill shows the cooldown).</summary>
+    public Image? basicAttackImage;
+
+    /// <summary>The utility skill icon (fill shows the cooldown).</summary>
+    public Image? utilityImage;
+
     /// <summary>Shows or hides the on-screen controls.</summary>
     public virtual void ShowInputPanel(bool show)
     {
