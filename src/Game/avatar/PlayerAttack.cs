@@ -57,8 +57,11 @@ public sealed class PlayerAttack : Behaviour
 
     private Routine? _attackRoutine;
 
-    /// <summary>Whether this copy of the avatar is the one the local player controls.</summary>
-    private bool IsMine => PV?.IsMine ?? true;
+    /// <summary>Whether this copy is the local player's own hero.</summary>
+    private bool IsMine => LocalControl.TakesLocalInput(PV);
+
+    // The view is needed before any input can arrive, so it is taken on waking.
+    protected override void Awake() => PV = GetComponent<NetworkView>();
 
     protected override void OnEnable()
     {
@@ -80,7 +83,6 @@ public sealed class PlayerAttack : Behaviour
     {
         _animationScript = GetComponent<PlayerAnimation>();
         charMovement ??= GetComponent<CharacterMovement>();
-        PV = GetComponent<NetworkView>();
         // The screen's buttons exist only in a match scene; without them the cooldown is simply not shown.
         _uiController = UIController.instance;
         basicAttackIcon = _uiController?.basicAttackImage;

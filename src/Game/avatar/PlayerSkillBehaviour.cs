@@ -38,8 +38,11 @@ public sealed class PlayerSkillBehaviour : Behaviour
 
     private NetworkView? _view;
 
-    /// <summary>Whether this copy of the avatar is the one the local player controls.</summary>
-    private bool IsMine => _view?.IsMine ?? true;
+    /// <summary>Whether this copy is the local player's own hero.</summary>
+    private bool IsMine => LocalControl.TakesLocalInput(_view);
+
+    // The view is needed before any input can arrive, so it is taken on waking.
+    protected override void Awake() => _view = GetComponent<NetworkView>();
 
     protected override void OnEnable() => InputManager.abilityOneButtonDownDelegate.Add(ActivateDash);
 
@@ -49,7 +52,6 @@ public sealed class PlayerSkillBehaviour : Behaviour
     {
         _animationScript = GetComponent<PlayerAnimation>();
         charMovement = GetComponent<CharacterMovement>();
-        _view = GetComponent<NetworkView>();
         // The screen's buttons exist only in a match scene; without them the cooldown is simply not shown.
         _uiController = UIController.instance;
         skillIconImage = _uiController?.utilityImage;
