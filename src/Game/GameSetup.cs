@@ -31,6 +31,7 @@ public static class GameSetup
             HeroTemplates.Register();
             AbilityTemplates.Register();
             MeleeTemplates.Register();
+            ThrowableTemplates.Register();
             MobilityTemplates.Register();
             BuffTemplates.Register();
             UIGalleryScene.Register();

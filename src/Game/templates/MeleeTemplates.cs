@@ -160,7 +160,7 @@ public static class MeleeTemplates
     }
 
     /// <summary>A one-shot burst of particles under the object, stopped until played.</summary>
-    private static ParticleSystem Burst(Transform parent, string name, float[] colour, int count, float speed)
+    internal static ParticleSystem Burst(Transform parent, string name, float[] colour, int count, float speed)
     {
         var burst = Child(parent, name).GameObject.AddComponent<ParticleSystem>();
         burst.PlayOnAwake = false;

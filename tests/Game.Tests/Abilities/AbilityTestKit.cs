@@ -101,10 +101,20 @@ public sealed class FakeCaster : Behaviour, IAbilityCaster
     public void SetCombatState(bool inCombat) => Calls.Add($"combat {inCombat}");
     public void InstantiateObject(Vector3 position, Quaternion rotation, int damage, int templateId, float knockback, bool free) =>
         Spawns.Add((position, MathX.DeltaAngle(0f, Euler.ToEuler(rotation).Y), damage, templateId, knockback, free));
+    public readonly List<(Vector3 Start, Vector3 End, int Damage, float Duration, int Id, float Knockback)> Throws = new();
+    public bool ColliderEnabled = true;
+    public void InstantiateThrowable(Vector3 start, Vector3 end, int damage, float duration, int templateId, float knockback) =>
+        Throws.Add((start, end, damage, duration, templateId, knockback));
+    public void SetColliderEnabled(bool enabled) => ColliderEnabled = enabled;
     public void ShowTargetReticle() => Calls.Add("reticle on");
     public void HideTargetReticle() => Calls.Add("reticle off");
     public bool IsInsidePlayableField(Vector3 point) => PlayableField;
-    public bool OverlapsAny(Vector3 point, float radius, int layerMask) => Blocked;
+    public Action? TestHook;
+    public bool OverlapsAny(Vector3 point, float radius, int layerMask)
+    {
+        TestHook?.Invoke();
+        return Blocked;
+    }
     public void AddVelocityUsingCurve(Qel.Engine.Animation.AnimationCurve curve, Vector3 direction, float time)
     {
         CurveRunning = true;
