@@ -104,6 +104,14 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
         if (GetComponent<Collider>() is { } collider) collider.IsTrigger = trigger;
     }
 
+    public void SetColliderEnabled(bool enabled)
+    {
+        if (GetComponent<Collider>() is { } collider) collider.Enabled = enabled;
+    }
+
+    public void InstantiateThrowable(Vector3 start, Vector3 end, int damage, float duration, int templateId, float knockback) =>
+        _hub?.InstantiateThrowable(start, end, damage, duration, templateId, knockback);
+
     public void SetBodyPosition(Vector3 point)
     {
         if (GetComponent<Rigidbody>() is { } body) body.MovePosition(point);

@@ -95,6 +95,12 @@ public interface IAbilityCaster
     /// <summary>Asks every client to create an ability object from its template id.</summary>
     void InstantiateObject(Vector3 position, Quaternion rotation, int damage, int templateId, float knockback, bool free);
 
+    /// <summary>Asks every client to throw an object of a template id along an arc from start to end.</summary>
+    void InstantiateThrowable(Vector3 start, Vector3 end, int damage, float duration, int templateId, float knockback) { }
+
+    /// <summary>Switches the avatar's own collider on or off.</summary>
+    void SetColliderEnabled(bool enabled) { }
+
     /// <summary>Shows the in-match aiming reticle again, where the screen has one.</summary>
     void ShowTargetReticle();
 
