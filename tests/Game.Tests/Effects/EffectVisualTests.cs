@@ -273,6 +273,21 @@ public sealed class EffectVisualTests : IDisposable
     }
 
     [Fact]
+    public void The_explosive_arrow_cracks_fade_once_its_explosion_shows()
+    {
+        GameObject arrow = null!;
+        _w.World.Build(() => arrow = EngineObject.Instantiate(Resources.Load(AbilityIdList.TemplateFolder + "Ranger_ExplosiveArrow")!, new Vector3(0f, 1f, 0f), Quaternion.Identity));
+        var cracks = arrow.GetComponentInChildren<Behaviour_Ranger_ExplosiveShotCracks>(true)!;
+        _w.Step(2);
+        Assert.Equal(1f, cracks.explosionSpriteOne!.Color.A);
+        cracks.Transform.Parent!.GameObject.SetActive(true);
+        _w.StepSeconds(0.6f);
+        Assert.Equal(-0.6f, cracks.Transform.LocalPosition.Y, 3);
+        Assert.Equal(0f, cracks.explosionSpriteOne.Color.A);
+        Assert.Equal(0f, cracks.explosionSpriteTwo!.Color.A);
+    }
+
+    [Fact]
     public void Frost_bite_shows_its_cast_effect_and_spike_at_start()
     {
         var bite = Make<Behaviour_Mage_BasicAttack_FrostBite>((go, b) =>
