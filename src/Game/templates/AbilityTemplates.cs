@@ -169,6 +169,7 @@ public static class AbilityTemplates
                 sphere.IsTrigger = true;
                 sphere.Radius = area.radius;
                 Part(blast, new ModelPart { name = "Blast", shape = PrimitiveShape.Sphere, scale = [area.radius * 2f, area.radius * 2f, area.radius * 2f], color = area.color }).CastsShadow = false;
+                Cracks(blast, area.radius, entry.impactColor);
                 blast.GameObject.SetActive(false);
                 explosive.explosionCollider = sphere;
                 explosive.explosionColliderObject = blast.GameObject;
@@ -180,6 +181,24 @@ public static class AbilityTemplates
                 dagger.maxTeleportDistance = entry.maxTeleportDistance;
                 break;
         }
+    }
+
+    // Two crossed crack sprites laid on the ground under an explosion; they fade out once it goes off.
+    private static void Cracks(Transform blast, float radius, float[] colour)
+    {
+        var cracks = Child(blast, "Cracks").GameObject.AddComponent<Behaviour_Ranger_ExplosiveShotCracks>();
+        cracks.explosionSpriteOne = CrackSprite(cracks.Transform, "CracksOne", 0f, radius, colour);
+        cracks.explosionSpriteTwo = CrackSprite(cracks.Transform, "CracksTwo", 45f, radius, colour);
+    }
+
+    private static SpriteRenderer CrackSprite(Transform parent, string name, float yaw, float radius, float[] colour)
+    {
+        var sprite = Child(parent, name);
+        sprite.LocalRotation = Euler.FromEuler(90f, yaw, 0f);
+        var renderer = sprite.GameObject.AddComponent<SpriteRenderer>();
+        renderer.Size = new Vector2(radius * 2f, radius * 2f);
+        renderer.Color = ModelPart.Colour(colour);
+        return renderer;
     }
 
     private static GameObject Mark(GameObject go, string name, AbilityObjectEntry entry)

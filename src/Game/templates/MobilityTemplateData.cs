@@ -6,7 +6,7 @@ namespace Qel.Game.Templates;
 public sealed class MobilityObjectEntry
 {
     public string name = "";
-    /// <summary>Dash, ScatterShot, Bomb, EvasiveStrike, or Effect (a look that only lasts a while).</summary>
+    /// <summary>Dash, ScatterShot, Bomb, EvasiveStrike, Roll (a roll's looks), or Effect (a look that only lasts a while).</summary>
     public string kind = "Effect";
     /// <summary>The damage area: a sphere's radius or a box's size, centred ahead of and above the object.</summary>
     public float radius = 1f;
@@ -16,7 +16,7 @@ public sealed class MobilityObjectEntry
     /// <summary>When the damage opens and closes, from start-up.</summary>
     public float startTime;
     public float endTime = 0.3f;
-    /// <summary>Charges: how long the visual (and the object) lasts.</summary>
+    /// <summary>Charges: how long the visual (and the object) lasts; rolls: when the pressure wave and trail end.</summary>
     public float visualTime = 0.5f;
     /// <summary>Bombs: seconds to the explosion.</summary>
     public float detonation = 1f;

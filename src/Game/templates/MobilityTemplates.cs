@@ -28,7 +28,8 @@ public static class MobilityTemplates
         var effects = entry.effects.Select((parts, i) => Effect(go.Transform, "Effect" + (i + 1), parts)).ToArray();
         GameObject? EffectAt(int i) => i < effects.Length ? effects[i] : null;
         go.AddComponent<SelfDestroyAfterTime>().lifetime = entry.kind == "Dash" ? MathF.Max(entry.lifetime, entry.visualTime) : entry.lifetime;
-        if (entry.kind == "Effect") return;
+        if (entry.kind == "Roll") Roll(go, model.GameObject, entry);
+        if (entry.kind is "Effect" or "Roll") return;
 
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -94,6 +95,20 @@ public static class MobilityTemplates
         }
         component.impactParticles = impact;
         component.checkedLayers = checkedLayers;
+    }
+
+    // A roll's looks: two dust bursts, the pressure wave (the object's model) and a trail, the wave and trail ending early.
+    private static void Roll(GameObject go, GameObject wave, MobilityObjectEntry entry)
+    {
+        var roll = go.AddComponent<Behaviour_Ranger_Utility_Roll>();
+        roll.firstVisualEffect = Impact(go.Transform, entry);
+        roll.secoundVisualEffect = Impact(go.Transform, entry);
+        roll.pressureWave = wave;
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.StartColor = ModelPart.Colour(entry.impactColor);
+        trail.EndColor = trail.StartColor.WithAlpha(0f);
+        roll.trail = trail;
+        roll.firstEffectTime = entry.visualTime;
     }
 
     private static BoxCollider Box(Transform area, MobilityObjectEntry entry)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Physics;
 using Qel.Engine.Rendering;
+using Qel.Game.Abilities;
 using Qel.Game.App.Audio;
 using Qel.Game.Effects;
 using Qel.Game.Templates;
@@ -254,6 +255,36 @@ public sealed class EffectVisualTests : IDisposable
         _w.StepSeconds(0.32f);
         Assert.False(roll.pressureWave.ActiveSelf);
         Assert.False(roll.trail!.Emitting);
+    }
+
+    [Fact]
+    public void The_roll_object_carries_its_looks_and_ends_its_wave_early()
+    {
+        GameObject roll = null!;
+        _w.World.Build(() => roll = EngineObject.Instantiate(Resources.Load(AbilityIdList.TemplateFolder + "Ranger_Roll")!, Vector3.Zero, Quaternion.Identity));
+        var looks = roll.GetComponent<Behaviour_Ranger_Utility_Roll>()!;
+        _w.Step();
+        Assert.True(looks.firstVisualEffect!.IsPlaying);
+        Assert.True(looks.pressureWave!.ActiveSelf);
+        _w.StepSeconds(looks.firstEffectTime + 0.04f);
+        Assert.False(looks.pressureWave.ActiveSelf);
+        Assert.False(looks.trail!.Emitting);
+        Assert.True(roll.Alive());
+    }
+
+    [Fact]
+    public void The_explosive_arrow_cracks_fade_once_its_explosion_shows()
+    {
+        GameObject arrow = null!;
+        _w.World.Build(() => arrow = EngineObject.Instantiate(Resources.Load(AbilityIdList.TemplateFolder + "Ranger_ExplosiveArrow")!, new Vector3(0f, 1f, 0f), Quaternion.Identity));
+        var cracks = arrow.GetComponentInChildren<Behaviour_Ranger_ExplosiveShotCracks>(true)!;
+        _w.Step(2);
+        Assert.Equal(1f, cracks.explosionSpriteOne!.Color.A);
+        cracks.Transform.Parent!.GameObject.SetActive(true);
+        _w.StepSeconds(0.6f);
+        Assert.Equal(-0.6f, cracks.Transform.LocalPosition.Y, 3);
+        Assert.Equal(0f, cracks.explosionSpriteOne.Color.A);
+        Assert.Equal(0f, cracks.explosionSpriteTwo!.Color.A);
     }
 
     [Fact]
