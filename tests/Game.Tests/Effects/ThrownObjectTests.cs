@@ -112,4 +112,30 @@ public sealed class ThrownObjectTests : IDisposable
         _bed.StepUntil(() => here.Landed && there.Landed, 180);
         Assert.Equal(_bed[0].Run(() => here.Transform.Position), _bed[1].Run(() => there.Transform.Position));
     }
+
+    [Theory]
+    [InlineData(CharacterType.IceMage, "abilities/IceMage/HeavyHail")]
+    [InlineData(CharacterType.Ranger, "abilities/Ranger/HailOfArrows")]
+    public void A_hail_on_an_enemy_strikes_it_once_from_the_casters_client(CharacterType hero, string asset)
+    {
+        int caster = Hero(_bed[0], hero, 1, Vector3.Zero);
+        int warrior = Hero(_bed[1], CharacterType.Warrior, 2, new Vector3(0f, 0f, 5f));
+        _bed.StepSeconds(1);
+        _bed[1].Run(() => _bed[1].Find<CharacterHealth>(warrior)!.Invulnerable(false));
+        var hail = _bed[0].Run(() =>
+        {
+            var ability = DataAssets.Load<Ability>(asset)!.Copy();
+            ability.InitializeAbility(_bed[0].Find<AvatarAbilityCaster>(caster)!);
+            ability.CastAbilityButtonDown();
+            ability.CastAbilityPointerUp();
+            return ability;
+        });
+        _bed.StepUntil(() => _bed.Clients.All(c => All<Behaviour_Mage_BasicAttack_HeavyHail>(c).Length == 1), 120);
+        var copies = _bed.Clients.Select(c => All<Behaviour_Mage_BasicAttack_HeavyHail>(c)[0].GetComponent<NetworkedHitColliderBehaviour>()!).ToArray();
+        _bed.StepUntil(() => _bed.Clients.All(c => All<Behaviour_Mage_BasicAttack_HeavyHail>(c).Length == 0), 400);
+        _bed.StepSeconds(0.3);
+
+        Assert.Equal([1, 0], copies.Select(h => h.SentMessages));
+        foreach (var c in _bed.Clients) Assert.Equal(500 - hail.abilityDamage, c.Find<CharacterHealth>(warrior)!.currentHealth);
+    }
 }
