@@ -124,4 +124,19 @@ public sealed class ThrowableFamilyTests : IDisposable
         var thrown = Assert.Single(caster.Throws);
         Near(Vector3.Lerp(aim, Vector3.Zero, fraction), new Vector3(thrown.End.X, 0f, thrown.End.Z));
     }
+
+    [Fact]
+    public void An_ice_wall_tap_rises_that_fraction_of_the_way_to_the_enemy_turned_toward_it_at_ground_height()
+    {
+        var (caster, wall) = SetUp(new Ability_Throwable_IceWall());
+        wall.minimumRange = 0.5f;
+        var (enemy, _) = _w.Avatar("Enemy");
+        caster.Targets.Add(new TargetCandidate(enemy.Transform, new Vector3(9f, 0f, 5f), Vector3.Zero, "Player"));
+        wall.CastAbilityPointerUp();
+        Assert.Contains("trigger SupportTrigger", caster.Calls);
+        _w.StepSeconds(0.22f);
+        var spawn = Assert.Single(caster.Spawns);
+        Near(new Vector3(7f, 0f, 5f), spawn.Position);
+        Assert.Equal(90f, spawn.Yaw, 2);
+    }
 }
