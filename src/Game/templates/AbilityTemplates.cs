@@ -246,6 +246,23 @@ public static class AbilityTemplates
     }
 
     /// <summary>A fresh child object under a parent.</summary>
+    /// <summary>Gives an ability object its kinematic body, ability info and a hit collider that strikes each target once, aimed at both sides' characters and at props.</summary>
+    internal static NetworkedHitColliderBehaviour HitObject(GameObject go, bool knockBack, float knockBackForce)
+    {
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        go.AddComponent<NetworkedAbilityInfo>();
+        var hit = go.AddComponent<NetworkedHitColliderBehaviour>();
+        hit.singleHitSameTarget = true;
+        hit.knockBack = knockBack;
+        hit.knockBackForce = knockBackForce;
+        hit.collisionLayers = LayerMask.GetMask("Team1", "Team2");
+        hit.propLayers = LayerMask.GetMask("PropLayer", "BreakableObjectLayer");
+        hit.center = go.Transform;
+        return hit;
+    }
+
     internal static Transform Child(Transform parent, string name)
     {
         var go = new GameObject(name);

@@ -23,17 +23,7 @@ public static class MeleeTemplates
     {
         go.Name = entry.name;
         go.Tag = "Ability";
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        go.AddComponent<NetworkedAbilityInfo>();
-        var hit = go.AddComponent<NetworkedHitColliderBehaviour>();
-        hit.singleHitSameTarget = true;
-        hit.knockBack = entry.knockBack;
-        hit.knockBackForce = entry.knockBackForce;
-        hit.collisionLayers = LayerMask.GetMask("Team1", "Team2");
-        hit.propLayers = LayerMask.GetMask("PropLayer", "BreakableObjectLayer");
-        hit.center = go.Transform;
+        var hit = AbilityTemplates.HitObject(go, entry.knockBack, entry.knockBackForce);
 
         var strike = Child(go.Transform, "Strike");
         strike.LocalPosition = new Vector3(0f, entry.height, entry.reach);

@@ -31,17 +31,8 @@ public static class MobilityTemplates
         if (entry.kind == "Roll") Roll(go, model.GameObject, entry);
         if (entry.kind is "Effect" or "Roll") return;
 
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var info = go.AddComponent<NetworkedAbilityInfo>();
-        var hit = go.AddComponent<NetworkedHitColliderBehaviour>();
-        hit.singleHitSameTarget = true;
-        hit.knockBack = entry.knockBack;
-        hit.knockBackForce = entry.knockBackForce;
-        hit.collisionLayers = LayerMask.GetMask("Team1", "Team2");
-        hit.propLayers = LayerMask.GetMask("PropLayer", "BreakableObjectLayer");
-        hit.center = go.Transform;
+        var hit = AbilityTemplates.HitObject(go, entry.knockBack, entry.knockBackForce);
+        var info = go.GetComponent<NetworkedAbilityInfo>()!;
 
         var area = AbilityTemplates.Child(go.Transform, "DamageArea");
         area.LocalPosition = new Vector3(0f, entry.height, entry.reach);

@@ -22,18 +22,8 @@ public static class ThrowableTemplates
     {
         go.Name = entry.name;
         go.Tag = "Ability";
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        go.AddComponent<NetworkedAbilityInfo>();
-        var hit = go.AddComponent<NetworkedHitColliderBehaviour>();
-        hit.singleHitSameTarget = true;
-        hit.knockBack = entry.knockBack;
-        hit.knockBackForce = entry.knockBackForce;
+        var hit = AbilityTemplates.HitObject(go, entry.knockBack, entry.knockBackForce);
         hit.onStayDamageTickTimer = entry.onStayDamageTickTimer;
-        hit.collisionLayers = LayerMask.GetMask("Team1", "Team2");
-        hit.propLayers = LayerMask.GetMask("PropLayer", "BreakableObjectLayer");
-        hit.center = go.Transform;
 
         var area = AbilityTemplates.Child(go.Transform, entry.kind == "FrostField" ? "DamageCollider" : "Area");
         area.LocalPosition = new System.Numerics.Vector3(0f, entry.height, 0f);
