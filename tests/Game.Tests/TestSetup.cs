@@ -1,0 +1,14 @@
+using System.Runtime.CompilerServices;
+using Qel.Engine;
+
+namespace Qel.Game.Tests;
+
+internal static class TestSetup
+{
+    [ModuleInitializer]
+    internal static void Init()
+    {
+        // Release builds switch logging off; the tests read log lines.
+        Log.Enabled = true;
+    }
+}
