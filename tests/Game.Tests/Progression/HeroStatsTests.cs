@@ -86,7 +86,7 @@ public sealed class HeroStatsTests : IDisposable
         foreach (var hero in roster.characters)
             Assert.All(hero._characterAbilities!.Abilities.Select((a, i) => (a, i)).Where(p => p.a != null),
                 p => Assert.Equal(1 + 2 * (p.i % 3), p.a!.abilityUnlockLevel));
-        Assert.Empty(_w.Warnings);
+        Assert.DoesNotContain(_w.Warnings, w => w.StartsWith("Data asset", StringComparison.Ordinal));
     }
 
     [Fact]

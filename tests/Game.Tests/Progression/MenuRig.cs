@@ -18,9 +18,12 @@ public sealed class MenuRig
     public InventoryManager Inventory = null!;
     public ItemInfoPopup Popup = null!;
     public ItemFuseMenu Fuse = null!;
+    /// <summary>The world the rig was built in, for steps taken inside a scripted change.</summary>
+    public ProgressionWorld Probe = null!;
 
     public MenuRig(ProgressionWorld w, int gridSize = 30)
     {
+        Probe = w;
         w.World.Build(() =>
         {
             var root = new GameObject("Menu");

@@ -25,6 +25,8 @@ public sealed class ProgressionWorld : IDisposable
         World.MakeCurrent();
         _sink = (level, line) =>
         {
+            // The log is shared by every test running at the same time; keep this world's lines only.
+            if (World.Current != World) return;
             if (level >= LogLevel.Warning) lock (Warnings) Warnings.Add(line);
             const string marker = "Trying event '";
             int at = line.IndexOf(marker, StringComparison.Ordinal);
