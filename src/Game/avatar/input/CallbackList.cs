@@ -32,24 +32,3 @@ public abstract class CallbackList<TDelegate> where TDelegate : Delegate
     /// <summary>The combined subscribers, or null for none.</summary>
     protected TDelegate? Subscribers => _subscribers.Value;
 }
-
-/// <summary>A static list of 3-component vector subscribers.</summary>
-public sealed class MobileEventList : CallbackList<OnInputManagerMobileEventDelegate>
-{
-    /// <summary>Calls every subscriber with the value.</summary>
-    public void Raise(Vector3 value) => Subscribers?.Invoke(value);
-}
-
-/// <summary>A static list of button subscribers.</summary>
-public sealed class ButtonPressList : CallbackList<OnInputManagerButtonPress>
-{
-    /// <summary>Calls every subscriber.</summary>
-    public void Raise() => Subscribers?.Invoke();
-}
-
-/// <summary>A static list of joystick direction subscribers.</summary>
-public sealed class JoystickEventList : CallbackList<OnInputManagerJoystickEventDelegate>
-{
-    /// <summary>Calls every subscriber with the direction.</summary>
-    public void Raise(Vector2 direction) => Subscribers?.Invoke(direction);
-}
