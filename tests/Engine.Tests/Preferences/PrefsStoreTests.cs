@@ -112,6 +112,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData(AtomicWriteStep.Replaced, 2)]
     public void A_crash_during_a_save_leaves_the_old_or_the_new_file_never_a_mix(AtomicWriteStep crashAt, int goldAfter)
     {
+        ExpectLog("Could not save preferences");
         var store = new PrefsStore(FilePath);
         store.SetInt("Gold", 1);
         store.SetString("MyName", "Ann");
@@ -139,6 +140,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void A_crash_during_the_first_save_starts_the_next_run_from_defaults()
     {
+        ExpectLog("Could not save preferences");
         var store = new PrefsStore(FilePath);
         store.SetInt("Gold", 9);
         store.WriteStep = step =>
@@ -165,6 +167,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("\u0000\u0001garbage")]
     public void An_unreadable_file_is_moved_aside_with_one_log_line_and_defaults_load(string content)
     {
+        ExpectLog("was unreadable");
         File.WriteAllText(FilePath, content);
 
         var store = new PrefsStore(FilePath);
@@ -183,6 +186,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void A_failing_save_logs_once_keeps_the_changes_and_retries_later()
     {
+        ExpectLog("Could not save preferences");
         File.WriteAllText(folder.File("blocker"), "a file where the folder should be");
         var store = new PrefsStore(folder.File("blocker/prefs.json"));
         store.SetInt("Gold", 1);

@@ -73,6 +73,7 @@ public sealed class AbilityAssetTests : IDisposable
     [Fact]
     public void An_ability_whose_slot_is_not_one_of_the_three_is_reported_when_it_loads()
     {
+        ExpectLog("abilityType 7 is not a slot");
         var lines = new List<string>();
         Action<LogLevel, string> sink = (_, line) => { lock (lines) lines.Add(line); };
         string name = "BadSlot" + Guid.NewGuid().ToString("N");

@@ -121,6 +121,7 @@ public sealed class TimedBuffTests : IDisposable
     [Fact]
     public void Ending_on_an_empty_stack_and_unknown_stats_change_nothing()
     {
+        ExpectLog("StatusChange Buff type missing or is not valid");
         Owner((h, s) =>
         {
             s.StatusChangeEnd(BuffStatustype.Power, false, 0f);
