@@ -98,6 +98,7 @@ public sealed class AbilityAssetTests : IDisposable
     [InlineData("Ability_Projectile_PoisonShot", "abilityBuffHealthRegen", "1")]
     public void A_regeneration_change_out_of_range_is_reported_when_it_loads(string type, string field, string value)
     {
+        ExpectLog("is outside");
         var lines = new List<string>();
         Action<LogLevel, string> sink = (_, line) => { lock (lines) lines.Add(line); };
         string name = "BadRegen" + Guid.NewGuid().ToString("N");
