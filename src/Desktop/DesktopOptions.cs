@@ -83,11 +83,7 @@ public sealed record DesktopOptions
     private static bool TryPositive(string? text, out int value)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
 
-    private static bool IsHostPort(string text)
-    {
-        var colon = text.LastIndexOf(':');
-        return colon > 0 && ushort.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port > 0;
-    }
+    private static bool IsHostPort(string text) => Qel.Rooms.RoomHosting.TryParseAddress(text, out _, out _);
 
     private static string DefaultDataDirectory()
     {
