@@ -56,6 +56,8 @@ internal static class UdpRelayBenchmark
             Thread.Sleep(3000);
 
             foreach (var c in all) c.ResetCounts();
+            Interlocked.Exchange(ref _sweeps, 0);
+            Interlocked.Exchange(ref _sweepTicks, 0);
             var cpu0 = server.TotalProcessorTime;
             var wall = Stopwatch.StartNew();
             Thread.Sleep(seconds * 1000);
@@ -72,6 +74,7 @@ internal static class UdpRelayBenchmark
             Console.WriteLine($"rooms {rooms}: sent {sent / elapsed:0} msg/s, delivered {delivered / elapsed:0} msg/s " +
                               $"({100.0 * delivered / Math.Max(1, sent * (PlayersPerRoom - 1)):0.0} % of expected)");
             Console.WriteLine($"server CPU {cpu / elapsed * 100:0.0} % of one core, {cpu / Math.Max(1, delivered) * 1e6:0.00} s per million delivered");
+            Console.WriteLine($"client threads poll each client every {_sweepTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, _sweeps):0.00} ms on average (part of the latency)");
             Console.WriteLine($"latency p50 {Pct(0.5):0.00} ms, p99 {Pct(0.99):0.00} ms, max {Pct(1):0.00} ms ({latencies.Length} samples)");
             foreach (var c in all) c.Stop();
             return 0;
@@ -102,16 +105,21 @@ internal static class UdpRelayBenchmark
         return process;
     }
 
+    private static long _sweeps, _sweepTicks;
+
     private static void Drive(BenchClient[] clients, CancellationToken stop)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalMilliseconds;
         while (!stop.IsCancellationRequested)
         {
+            var start = Stopwatch.GetTimestamp();
             var now = clock.Elapsed.TotalMilliseconds;
             var elapsed = (float)(now - last);
             last = now;
             foreach (var c in clients) c.Step(elapsed);
+            Interlocked.Increment(ref _sweeps);
+            Interlocked.Add(ref _sweepTicks, Stopwatch.GetTimestamp() - start);
             Thread.Sleep(0);
         }
     }
