@@ -27,6 +27,12 @@ internal static class Program
             return StartupRefused;
         }
         using var logFile = new FileLog(Path.Combine(options.DataDirectory, "log.txt"));
+        Qel.Game.GameSetup.Initialise();
+        if (GameWorld.MissingScene(options) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return StartupRefused;
+        }
         try
         {
             return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);

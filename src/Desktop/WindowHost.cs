@@ -26,7 +26,7 @@ internal static class WindowHost
 
     public static int Run(DesktopOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (UseMultisampling(options)) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
