@@ -133,7 +133,7 @@ public sealed class ResultController : Behaviour
             return 0;
         }
         int column = rank == DefeatPlace ? TrophyAcqisitionScriptbleObject.Places - 1 : 0;
-        userTrophyRoadRank = Math.Max(1, CurrentTrophyRoadRank());
+        userTrophyRoadRank = Math.Max(1, trophyRoadRank());
         int n = 0;
         if (_trophyTables.Count > 0)
         {
@@ -145,8 +145,8 @@ public sealed class ResultController : Behaviour
         return n;
     }
 
-    /// <summary>The player's trophy-road rank; 0 until the trophy road exists.</summary>
-    private static int CurrentTrophyRoadRank() => 0;
+    /// <summary>Where the player's trophy-road rank comes from; until the trophy road exists the rank counts as 0.</summary>
+    public Func<int> trophyRoadRank = () => 0;
 
     /// <summary>Stores a chest-progress pair; nothing reads it.</summary>
     public void LootboxInit(int current, int max)

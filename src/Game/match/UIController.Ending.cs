@@ -88,7 +88,6 @@ public partial class UIController
             SetText(_loadingText, ReturningText);
             CloseLoadingScreen();
             StartRoutine(DisconnectAndLoad());
-            if (PhotonRoom.m_room is { } older) Destroy(older.GameObject);
             _disconnect = true;
             return;
         }
