@@ -15,6 +15,12 @@ internal static class Program
         }
         Directory.CreateDirectory(options.DataDirectory);
         using var logFile = new FileLog(Path.Combine(options.DataDirectory, "log.txt"));
+        Qel.Game.GameSetup.Initialise();
+        if (GameWorld.MissingScene(options) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return 2;
+        }
         try
         {
             return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
