@@ -126,10 +126,10 @@ public sealed partial class UpgradeSystem : Behaviour
         {
             characterLevel = CharacterUpgradeCost.ClampLevel(Prefs.GetInt(Key(HeroKeys.LevelSuffix)));
             characterTrainingLevel = Training;
-            basic = Prefs.GetInt(Key(HeroKeys.BasicAttackSuffix));
-            utility = Prefs.GetInt(Key(HeroKeys.UtilitySuffix));
-            damage = Prefs.GetInt(Key(HeroKeys.DamageSuffix));
-            ultimate = Prefs.GetInt(Key(HeroKeys.UltimateSuffix));
+            basic = Prefs.GetInt(Key(HeroKeys.BasicAttackSuffix), CharacterAbilities.FirstBasic);
+            utility = Prefs.GetInt(Key(HeroKeys.UtilitySuffix), CharacterAbilities.FirstUtility);
+            damage = Prefs.GetInt(Key(HeroKeys.DamageSuffix), CharacterAbilities.FirstDamage);
+            ultimate = Prefs.GetInt(Key(HeroKeys.UltimateSuffix), 9);
         }
         else
         {

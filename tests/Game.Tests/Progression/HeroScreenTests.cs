@@ -100,6 +100,8 @@ public sealed class HeroScreenTests : IDisposable
         Prefs.SetInt("Rogue_level", 2);
         Prefs.SetInt("Rogue_training", 4);
         Prefs.SetInt("Rogue_Runes", 0);
+        Prefs.SetInt("Rogue_Utility", 3);
+        Prefs.SetInt("Rogue_Damage", 6);
         var rig = WarriorAt(2, 4, runes: 10_000);
         rig.Show(CharacterType.Rogue);
         rig.Hero.levelUpButton!.OnClick.Invoke();

@@ -1,5 +1,6 @@
 using Qel.Engine;
 using Qel.Game.Progression;
+using Qel.Testing;
 
 namespace Qel.Game.Tests.Progression;
 
@@ -92,6 +93,7 @@ public sealed class HeroStatsTests : IDisposable
     [Fact]
     public void A_hero_without_a_stats_entry_shows_dashes()
     {
+        LogGuardAttribute.ExpectLog("CharacterSetup: no stats entry for Warrior");
         var rig = new MenuRig(_w);
         rig.Setup.characters.RemoveAll(c => c._character == "Warrior");
         rig.Hero.Checkup("Warrior");

@@ -1,5 +1,6 @@
 using Qel.Engine;
 using Qel.Game.Progression;
+using Qel.Testing;
 
 namespace Qel.Game.Tests.Progression;
 
@@ -51,6 +52,7 @@ public sealed class InventoryTests : IDisposable
     [Fact]
     public void A_fuse_without_a_result_in_the_database_changes_nothing()
     {
+        LogGuardAttribute.ExpectLog("the fuse result KNIGHTSHELM_2 is not in the item database; nothing was fused");
         var rig = Open(1, ("KNIGHTSHELM_1", 3));
         // Each world has its own copy of the database, so this test can take an item out of it.
         rig.Inventory.itemDatabase!.AllItems.RemoveAll(i => i.itemID == "KNIGHTSHELM_2");
@@ -64,20 +66,10 @@ public sealed class InventoryTests : IDisposable
     [InlineData("KNIGHTSHELM_4", 3, "already max upgrade rarity")]
     public void A_fuse_that_is_not_allowed_logs_and_changes_nothing(string id, int count, string error)
     {
-        var errors = new List<string>();
-        Action<LogLevel, string> sink = (l, m) => { if (l == LogLevel.Error) errors.Add(m); };
-        Log.AddSink(sink);
-        try
-        {
-            var rig = Open(1, (id, count));
-            rig.Inventory.FuseItem(_db.GetItemWithID(id)!);
-            Assert.Equal(count, rig.Inventory.currentInventory.Count);
-            Assert.Contains(errors, e => e.Contains(error));
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
+        LogGuardAttribute.ExpectLog(error);
+        var rig = Open(1, (id, count));
+        rig.Inventory.FuseItem(_db.GetItemWithID(id)!);
+        Assert.Equal(count, rig.Inventory.currentInventory.Count);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Qel.Engine;
 using Qel.Game.Progression;
+using Qel.Testing;
 
 namespace Qel.Game.Tests.Progression;
 
@@ -36,6 +37,7 @@ public sealed class ItemTests : IDisposable
     [Fact]
     public void A_set_id_is_kept_and_the_next_rarity_is_looked_up_by_family()
     {
+        LogGuardAttribute.ExpectLog("ItemDatabase: Could not find item with ID FOO_3");
         var db = new ItemDatabase { AllItems = [Named("Foo", ItemRarity.Common, "FOO_1"), Named("Foo", ItemRarity.Rare, "FOO_2"), Named("Foo", ItemRarity.Legendary, "FOO_4")] };
         db.SortByRarity();
         Assert.Equal("FOO_2", db.AllItems[0].GetItemIDOfHigherRarity(db)!.itemID);
@@ -92,6 +94,7 @@ public sealed class ItemTests : IDisposable
     {
         var db = ItemDatabase.Default!;
         Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(ItemRarity.Epic, db.GetRandomEpicItem()!.rarity));
+        LogGuardAttribute.ExpectLog("Legendary list; it is empty");
         var empty = new ItemDatabase();
         Assert.Null(empty.GetRandomLegendaryItem());
         Assert.Contains(_w.Warnings, w => w.Contains("Legendary list; it is empty"));
@@ -100,6 +103,7 @@ public sealed class ItemTests : IDisposable
     [Fact]
     public void The_rarity_text_is_colour_coded_and_an_unknown_rarity_stays_plain()
     {
+        LogGuardAttribute.ExpectLog("Error getting rarity color code!");
         var tile = _w.Add<ItemHolder>();
         Assert.Equal("<color=#3D8BFFFF>Rare</color>", tile.GetColorCodedTextOfRarity(1));
         Assert.Equal("9", tile.GetColorCodedTextOfRarity(9));

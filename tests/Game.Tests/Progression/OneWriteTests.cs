@@ -1,5 +1,6 @@
 using Qel.Engine;
 using Qel.Game.Progression;
+using Qel.Testing;
 
 namespace Qel.Game.Tests.Progression;
 
@@ -30,7 +31,7 @@ public sealed class OneWriteTests
             ["Warrior_training", "Gold"]),
         new Change("level-up", () => { Owned("Warrior", 2, 4); Prefs.SetInt("Warrior_Runes", 500); }, rig => { rig.Loadouts.UpdateCurrentAbilities(); rig.Hero.LevelUp(); },
             ["Warrior_level", "Warrior_training", "Warrior_Runes"]),
-        new Change("unlock with keys", () => { Prefs.SetInt("Keys", 3); Prefs.SetInt("Character", 2); }, rig => rig.Roster.RemoveLock(),
+        new Change("unlock with keys", () => { Prefs.SetInt("Keys", 3); Prefs.SetInt("Character", 2); Prefs.SetInt("ValidCharacter", 0); }, rig => rig.Roster.RemoveLock(),
             ["Keys", "IceMageLocked", "IceMage_BasicAttack", "IceMage_Utility", "IceMage_Damage"]),
         new Change("equip", () => { Owned("Warrior", 1); Prefs.SetInt("WARAXE_1", 2); },
             rig => { rig.OpenInventory(rig.Probe); rig.Inventory.EquipItem(rig.Inventory.FindMatchingHolder("WARAXE_1")!); },
@@ -53,6 +54,7 @@ public sealed class OneWriteTests
     private static Dictionary<string, string?> Run(Change change, (int Write, AtomicWriteStep Step)? kill, out int writes)
     {
         using var w = new ProgressionWorld();
+        LogGuardAttribute.AllowLog("Could not save preferences");
         change.Arrange();
         var rig = new MenuRig(w) { Probe = w };
         Prefs.Save();

@@ -1,6 +1,7 @@
 using Qel.Engine;
 using Qel.Game.Abilities;
 using Qel.Game.Progression;
+using Qel.Testing;
 
 namespace Qel.Game.Tests.Progression;
 
@@ -53,6 +54,7 @@ public sealed class ProfileTests : IDisposable
         Prefs.SetString("CharacterName", "Rogue");
         Prefs.SetString("Rogue_equipment0", "WARAXE_2");
         Prefs.SetString("Rogue_equipment2", "NO_SUCH_ITEM");
+        LogGuardAttribute.ExpectLog("Could not find item with ID NO_SUCH_ITEM");
         var profile = Profile();
         Assert.Equal(["WARAXE_2", null, null], profile.items.Select(i => i?.itemID));
         Assert.Equal(0, Prefs.GetInt("MyCharacter", -1));
@@ -75,6 +77,8 @@ public sealed class ProfileTests : IDisposable
     [Fact]
     public void Slots_outside_0_to_2_and_empty_items_change_nothing()
     {
+        LogGuardAttribute.ExpectLog("Tried to set an item to an non-existing slot! Index: 3");
+        LogGuardAttribute.ExpectLog("PlayerInfo: Tried to set a null item!");
         var profile = Profile();
         profile.SetItemToSlot(ItemDatabase.Default!.AllItems[0], 3);
         profile.SetItemToSlot(null, 1);

@@ -1,5 +1,6 @@
 using Qel.Engine;
 using Qel.Game.Progression;
+using Qel.Testing;
 
 namespace Qel.Game.Tests.Progression;
 
@@ -55,6 +56,7 @@ public sealed class RosterTests : IDisposable
     public void A_saved_hero_index_outside_the_roster_goes_back_to_0(int saved)
     {
         Prefs.SetInt("Character", saved);
+        Prefs.SetInt("ValidCharacter", 0);
         var rig = new MenuRig(_w);
         Assert.Equal(0, rig.Roster.characterActive);
         Assert.Equal(0, Prefs.GetInt("Character"));
@@ -69,6 +71,7 @@ public sealed class RosterTests : IDisposable
         Prefs.SetInt("Character", 0);
         Prefs.SetInt("ValidCharacter", saved);
         Prefs.SetString("ValidCharacterName", "kept");
+        if (saved != index) LogGuardAttribute.ExpectLog($"ValidCharacter {saved} is not an owned roster hero");
         Prefs.SetInt("RogueLocked", 1);
         new MenuRig(_w);
         Assert.Equal((index, name), (Prefs.GetInt("ValidCharacter"), Prefs.GetString("ValidCharacterName")));
@@ -132,6 +135,7 @@ public sealed class RosterTests : IDisposable
     {
         var rig = new MenuRig(_w);
         var ranger = rig.Roster._charactersInRoster[1];
+        LogGuardAttribute.ExpectLog("Character unlocked!");
         rig.Roster.UnlockCharacterByTrophyRoadReward(ranger);
         Assert.Equal((1, 1, "Ranger"), (Prefs.GetInt("RangerLocked"), rig.Roster.characterActive, Prefs.GetString("ValidCharacterName")));
         Assert.Equal(6, Prefs.GetInt("Ranger_Damage"));
