@@ -88,8 +88,8 @@ public partial class Moba_Nexus : Behaviour
         GameObject.Layer = LayerMask.NameToLayer(teamID == Moba_TeamID.Team1 ? "Team1" : "Team2");
         if (_playerBlockerCollider.Alive()) Pathfinder.Current.UpdateGraphs(_playerBlockerCollider!.Bounds);
 
-        while (Moba_MobaController.instance is not { } lane)
-            yield return null;
+        Moba_MobaController? lane;
+        while ((lane = Moba_MobaController.instance) is null) yield return null;
         lane.RegisterObjective(objectiveLocation, GameObject);
 
         if (HealthByLevel.TryGetValue(RoomLevel(), out var health))
