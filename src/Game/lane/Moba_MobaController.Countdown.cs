@@ -88,8 +88,8 @@ public partial class Moba_MobaController
         while (true)
         {
             float elapsed = (float)(Time.SinceStartDouble - start);
-            if (elapsed >= 1f) yield break;
             if (startObjectiveInfo.Alive()) startObjectiveInfo!.Alpha = 1f - elapsed;
+            if (elapsed >= 1f) yield break;
             yield return null;
         }
     }

@@ -24,7 +24,7 @@ public sealed class LaneBed : IDisposable
         LaneTestTemplates.Register();
         if (level is { } l) Bed[0].Run(() => Network.CurrentRoom!.SetCustomProperties(new() { ["level"] = l }));
         foreach (var c in Bed.Clients) c.Run(() => c.World.Build(BuildScene));
-        Bed.Step(2);
+        Bed.StepSeconds(0.4);
     }
 
     public BedClient this[int i] => Bed[i];
@@ -41,6 +41,7 @@ public sealed class LaneBed : IDisposable
         go.AddComponent<BattleEventManager>();
         go.AddComponent<Moba_GameSetup>();
         go.AddComponent<EventCounter>();
+        go.AddComponent<MatchEndCounter>();
 
         lane.startBlockerBox = new GameObject("StartBlocker");
         lane.startObjectiveInfo = new GameObject("Hint").AddComponent<CanvasGroup>();
@@ -134,6 +135,21 @@ public sealed class LaneBed : IDisposable
         return ids;
     }
 
+    /// <summary>Raises a room event from one client, as the master would.</summary>
+    public void Raise(int client, byte code, params object?[] content) =>
+        Bed[client].Run(() => Network.RaiseEvent(code, content, ReceiverGroup.All, EventCaching.DoNotCache));
+
+    /// <summary>Raises the start event from the master and lets it arrive.</summary>
+    public void Start()
+    {
+        Raise(0, BattleEventManager.MOBA_EVENT, Bed[0].Run(() => Network.Time));
+        StepSeconds(0.3);
+    }
+
+    /// <summary>Sends objective damage as an ability hit collider would.</summary>
+    public void Damage(int client, int objectiveView, int damage) =>
+        Bed[client].Call(objectiveView, "RPC_MobaObjectiveTakeDamage", RpcTarget.AllBufferedViaServer, new Qel.Game.Abilities.ObjectDamagePayload(damage).Encode());
+
     public void Step(int frames = 1) => Bed.Step(frames);
 
     public void StepSeconds(double seconds) => Bed.StepSeconds(seconds);
@@ -153,4 +169,16 @@ public sealed class EventCounter : Behaviour, INetworkCallbacks
     public void OnEvent(byte code, object?[] content, int senderActor) => Received.Add((code, content));
 
     public int Count(byte code) => Received.Count(r => r.Code == code);
+}
+
+/// <summary>Counts the lane match-end notifications of a client.</summary>
+public sealed class MatchEndCounter : Behaviour
+{
+    public int Count;
+
+    protected override void OnEnable() => Moba_MobaController.MatchEnd.Add(Ended);
+
+    protected override void OnDisable() => Moba_MobaController.MatchEnd.Remove(Ended);
+
+    private void Ended() => Count++;
 }

@@ -34,11 +34,16 @@ public sealed class LaneStartTests : IDisposable
         Assert.InRange(started - complete, 3.0, 3.1);
 
         var seen = new List<(double At, string Text)>();
+        string timerAtGo = "";
         while (_bed.Bed.Now - started < 10)
         {
             _bed.Step();
             string text = Shown(watcher);
-            if (seen.Count == 0 || seen[^1].Text != text) seen.Add((_bed.Bed.Now - started, text));
+            if (seen.Count == 0 || seen[^1].Text != text)
+            {
+                seen.Add((_bed.Bed.Now - started, text));
+                if (text == "MATCH START!") timerAtGo = watcher.Run(() => Lane.scoreboard!.timerText!.Value);
+            }
         }
         var texts = seen.Select(s => s.Text).Where(t => t != "").ToList();
         Assert.Equal(["3!", "2!", "1!", "MATCH START!", "(off)"], texts);
@@ -53,8 +58,8 @@ public sealed class LaneStartTests : IDisposable
             Assert.False(c.Run(() => Lane.startBlockerBox!.ActiveSelf));
             Assert.Equal(0f, c.Run(() => Lane.startObjectiveInfo!.Alpha));
         }
-        // The timer started at "MATCH START!", not at the start event.
-        Assert.Equal("4:59", watcher.Run(() => Lane.scoreboard!.timerText!.Value));
+        // The timer starts at "MATCH START!", not at the start event.
+        Assert.Equal("5:00", timerAtGo);
     }
 
     [Fact]
