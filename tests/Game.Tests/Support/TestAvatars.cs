@@ -73,8 +73,8 @@ public sealed class RecordingFeed : MessageFeed
 }
 
 /// <summary>A network player that counts the avatars it was asked for.</summary>
-public sealed class CountingNetworkPlayer : Moba_PhotonPlayer
+public sealed class CountingNetworkPlayer : Behaviour, IRespawningPlayer
 {
     public int Respawns;
-    public override void RespawnPlayerAvatar() => Respawns++;
+    public void RespawnPlayerAvatar() => Respawns++;
 }
