@@ -47,6 +47,7 @@ public sealed class LaneEndTests : IDisposable
     public void Each_client_decides_the_result_from_the_end_event(string why, int hit1, int hit2, bool timeout, int loser, string pose,
         bool king1Dies, bool king2Dies)
     {
+        AllowLog("Game over without a local avatar");
         if (hit1 > 0) _bed.Damage(1, _king1, hit1);
         if (hit2 > 0) _bed.Damage(1, _king2, hit2);
         _bed.Start();
@@ -67,6 +68,9 @@ public sealed class LaneEndTests : IDisposable
     [Fact]
     public void A_second_end_an_early_end_a_non_master_end_and_a_wrong_shape_are_ignored()
     {
+        AllowLog("Game over without a local avatar");
+        ExpectLog("who is not the master; ignored.");
+        ExpectLog("Lane end event with a wrong content; ignored.");
         _bed.Raise(0, BattleEventManager.MOBA_EVENT_END, _bed[0].Run(() => Network.Time), 1, false);
         _bed.StepSeconds(0.3);
         Assert.All(_bed.Clients, c => Assert.Equal(0, Ends(c)));
@@ -92,6 +96,7 @@ public sealed class LaneEndTests : IDisposable
     [Fact]
     public void A_kings_fall_ends_the_match_for_every_client()
     {
+        AllowLog("Game over without a local avatar");
         _bed.Start();
         _bed.Damage(1, _king2, 3000);
         _bed.StepSeconds(0.3);
@@ -111,6 +116,8 @@ public sealed class LaneEndTests : IDisposable
     [Fact]
     public void A_time_out_without_both_kings_on_a_client_is_a_draw_there_and_does_not_throw()
     {
+        AllowLog("Game over without a local avatar");
+        ExpectLog("Time-out without both kings on this client");
         _bed.Start();
         _bed[1].Run(() => Lane.allObjectivesDictionary.Remove(Moba_ObjectiveLocation.Team1King));
         _bed.Raise(0, BattleEventManager.MOBA_EVENT_END, _bed[0].Run(() => Network.Time), 0, true);

@@ -65,7 +65,8 @@ public sealed class LaneStartTests : IDisposable
     [Fact]
     public void A_fourth_avatar_on_a_side_does_not_complete_it_and_a_complete_side_stays_counted()
     {
-        for (int i = 0; i < 4; i++) _bed[i].Spawn(TestAvatars.Hero, TestAvatars.HeroData("A" + i, 1));
+        // Four arrive in one step on the master's client.
+        for (int i = 0; i < 4; i++) _bed[0].Spawn(TestAvatars.Hero, TestAvatars.HeroData("A" + i, 1, bot: true), masterObject: true);
         _bed.StepSeconds(0.5);
         Assert.False(_bed[0].Run(() => BattleEventManager.instance!.team1Ready));
 

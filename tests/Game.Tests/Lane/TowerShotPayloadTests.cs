@@ -35,6 +35,7 @@ public sealed class TowerShotPayloadTests
     [MemberData(nameof(Refused))]
     public void Malformed_shots_are_refused(string why, byte[]? bytes)
     {
+        ExpectLog("Tower shot dropped");
         Assert.False(TowerShotPayload.TryDecode(bytes, out _), why);
     }
 
