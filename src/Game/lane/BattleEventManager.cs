@@ -70,8 +70,7 @@ public sealed class BattleEventManager : Behaviour, INetworkCallbacks
     public void CloseRoom()
     {
         if (Network.MasterClient is null || !Network.IsMasterClient) return;
-        if (Match.PhotonRoomMoba._instance is { } room) room.MakeRoomJoinable(false);
-        else if (Network.CurrentRoom is { } current) current.IsOpen = false;
+        if (Network.CurrentRoom is { } current) current.IsOpen = false;
     }
 
     private IEnumerator EventMobaStart()

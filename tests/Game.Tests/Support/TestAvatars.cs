@@ -52,7 +52,9 @@ public static class TestAvatars
             c.Run(() => c.World.Build(() =>
             {
                 var go = new GameObject("Match");
-                go.AddComponent<Moba_MobaController>().matchStarted = matchStarted;
+                var lane = go.AddComponent<Moba_MobaController>();
+                lane.matchStarted = matchStarted;
+                lane.localPlayerTeam = Moba_TeamID.Team1;
                 go.AddComponent<UIController>();
                 go.AddComponent<RecordingFeed>();
             }));
