@@ -8,11 +8,3 @@ public enum ItemRarity
     Epic = 2,
     Legendary = 3,
 }
-
-/// <summary>Which heroes an item is meant for.</summary>
-public enum ItemCharacterClass
-{
-    All = 0,
-    Warrior = 1,
-    Ranger = 2,
-}

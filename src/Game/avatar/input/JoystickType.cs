@@ -6,11 +6,3 @@ public enum JoystickType
     Movement = 0,
     Aim = 1,
 }
-
-/// <summary>Which axes of a stick's output are kept.</summary>
-public enum JoystickMode
-{
-    AllAxis = 0,
-    Horizontal = 1,
-    Vertical = 2,
-}

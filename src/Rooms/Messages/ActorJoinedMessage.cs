@@ -1,0 +1,4 @@
+namespace Qel.Rooms;
+
+/// <summary>Another actor entered the room.</summary>
+public sealed record ActorJoinedMessage(ActorInfo Actor) : Message { public override MessageKind Kind => MessageKind.ActorJoined; }
