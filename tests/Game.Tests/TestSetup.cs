@@ -10,5 +10,7 @@ internal static class TestSetup
     {
         // Release builds switch logging off; the tests read log lines.
         Log.Enabled = true;
+        // The application controller would switch it off again in release builds.
+        Qel.Game.App.AppBuild.ControlsLogging = false;
     }
 }
