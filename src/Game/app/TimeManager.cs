@@ -21,6 +21,9 @@ public sealed class TimeManager : Behaviour
 
     private Routine? _request;
 
+    /// <summary>Whether a request is on its way.</summary>
+    public bool RequestInFlight => _request is not null;
+
     protected override void Awake()
     {
         if (instance is { } live && live != this)
