@@ -15,9 +15,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the audio device; null (with one log line) when there is none, and the game stays silent.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        RaylibLog.QuietAudio = true;
+        QuietNativeErrors.Run(Raylib.InitAudioDevice);
+        RaylibLog.QuietAudio = false;
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Log.Info("No audio device could be opened; the game runs without sound.");
+        Console.Error.WriteLine("No sound device could be opened; the game runs silent.");
         return null;
     }
 

@@ -8,6 +8,7 @@ namespace Qel.Desktop.Input;
 internal sealed class RaylibInputBackend : IInputBackend
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
+    private static readonly Dictionary<int, Key> ByRaylib = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
 
     private static (Key, KeyboardKey)[] BuildKeyTable()
     {
@@ -29,6 +30,9 @@ internal sealed class RaylibInputBackend : IInputBackend
 
     public void Poll(InputSystem input)
     {
+        // Keys pressed since the last poll come first, so a press released before this poll still counts.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (ByRaylib.TryGetValue(k, out var pressed)) input.SetKey(pressed, true);
         foreach (var (key, raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));

@@ -17,9 +17,12 @@ public sealed class InputSystem : WorldSystem
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _raw = new bool[KeyCount];
+    // Presses seen since the last frame, so that a key pressed and released between two frames still counts once.
+    private readonly bool[] _rawTapped = new bool[KeyCount];
     private readonly bool[] _now = new bool[KeyCount];
     private readonly bool[] _before = new bool[KeyCount];
     private readonly bool[] _rawMouse = new bool[3];
+    private readonly bool[] _rawMouseTapped = new bool[3];
     private readonly bool[] _mouseNow = new bool[3];
     private readonly bool[] _mouseBefore = new bool[3];
     private readonly Dictionary<string, float> _axisValues = new();
@@ -77,12 +80,18 @@ public sealed class InputSystem : WorldSystem
     public void TypeCharacters(string text) => _rawChars.Append(text);
 
     /// <summary>Sets a key's raw state (backend or test script).</summary>
-    public void SetKey(Key key, bool down) => _raw[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        if (down && !_raw[(int)key]) _rawTapped[(int)key] = true;
+        _raw[(int)key] = down;
+    }
 
     /// <summary>Sets a mouse button's raw state.</summary>
     public void SetMouseButton(int button, bool down)
     {
-        if (button is >= 0 and < 3) _rawMouse[button] = down;
+        if (button is not (>= 0 and < 3)) return;
+        if (down && !_rawMouse[button]) _rawMouseTapped[button] = true;
+        _rawMouse[button] = down;
     }
 
     /// <summary>Releases every raw key and button (focus lost).</summary>
@@ -90,6 +99,8 @@ public sealed class InputSystem : WorldSystem
     {
         Array.Clear(_raw);
         Array.Clear(_rawMouse);
+        Array.Clear(_rawTapped);
+        Array.Clear(_rawMouseTapped);
         foreach (var id in _rawTouches.Keys) _rawCancelled.Add(id);
         _rawTouches.Clear();
     }
@@ -100,9 +111,11 @@ public sealed class InputSystem : WorldSystem
     {
         Backend?.Poll(this);
         Array.Copy(_now, _before, KeyCount);
-        Array.Copy(_raw, _now, KeyCount);
+        for (int k = 0; k < KeyCount; k++) _now[k] = _raw[k] || _rawTapped[k];
+        Array.Clear(_rawTapped);
         Array.Copy(_mouseNow, _mouseBefore, 3);
-        Array.Copy(_rawMouse, _mouseNow, 3);
+        for (int b = 0; b < 3; b++) _mouseNow[b] = _rawMouse[b] || _rawMouseTapped[b];
+        Array.Clear(_rawMouseTapped);
         MousePosition = RawMousePosition;
         ScrollDelta = RawScrollDelta;
         RawScrollDelta = Vector2.Zero;

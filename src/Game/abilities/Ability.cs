@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Qel.Engine;
+using Qel.Engine.UI;
+using Qel.Game.Match;
 
 namespace Qel.Game.Abilities;
 
@@ -77,10 +79,34 @@ public abstract partial class Ability : DataAsset
     /// <summary>The search mask in force: the authored layers plus the enemy team's.</summary>
     [JsonIgnore] public int AutoAimMask => _autoAimMask;
 
+    /// <summary>Largest regeneration change per tick a skill may give, as a fraction of maximum health (the base is 0.1).</summary>
+    public const float MaxRegenAmountChange = 0.25f;
+
+    /// <summary>Largest change a skill may make to the wait between regeneration ticks, in seconds (the base wait is 2).</summary>
+    public const float MaxRegenTickChange = 1.5f;
+
     protected override void Validate()
     {
         if (!Enum.IsDefined(abilityType)) Invalid($"abilityType {(int)abilityType} is not a slot; the ability could never become ready again.");
         if (!Enum.IsDefined(castType)) Invalid($"castType {(int)castType} is not a cast family.");
+        CheckRegenAmount(nameof(abilityBuffHealthRegen), abilityBuffHealthRegen);
+        CheckRegenAmount(nameof(abilityDeBuffHealthRegen), abilityDeBuffHealthRegen);
+        CheckRegenTick(nameof(abilityBuffHealthTick), abilityBuffHealthTick);
+        CheckRegenTick(nameof(abilityDeBuffHealthTick), abilityDeBuffHealthTick);
+    }
+
+    /// <summary>Reports a per-tick regeneration change outside the sensible range.</summary>
+    protected void CheckRegenAmount(string field, float value)
+    {
+        if (!float.IsFinite(value) || MathF.Abs(value) > MaxRegenAmountChange)
+            Invalid($"{field} {value} is outside -{MaxRegenAmountChange} to {MaxRegenAmountChange} (a fraction of maximum health per tick).");
+    }
+
+    /// <summary>Reports a change of the regeneration wait outside the sensible range.</summary>
+    protected void CheckRegenTick(string field, float value)
+    {
+        if (!float.IsFinite(value) || MathF.Abs(value) > MaxRegenTickChange)
+            Invalid($"{field} {value} is outside -{MaxRegenTickChange} to {MaxRegenTickChange} (seconds off the wait between ticks).");
     }
 
     /// <summary>This ability's private copy for one avatar.</summary>
@@ -94,7 +120,11 @@ public abstract partial class Ability : DataAsset
         RefreshSpawnedName();
         ApplyItemModifiers(caster);
         AddEnemyTeamLayer(caster);
-        if (abilityType == AbilityType.Primary && castType == AbilityCastType.Projectile) caster.ShowTargetReticle();
+        if (abilityType == AbilityType.Primary && castType == AbilityCastType.Projectile)
+        {
+            if (caster.IsMine && !caster.IsRoomView && UIController.instance is { } screen) screen._characterHasReticle = true;
+            caster.ShowTargetReticle();
+        }
         readyToUse = true;
         isCanceled = false;
     }
@@ -217,6 +247,25 @@ public abstract partial class Ability : DataAsset
         if (PlayerAbilities.LockIndex(abilityType) < 0) yield break;
         while (CheckAbilityTypeLock()) yield return Wait.FixedStep;
         readyToUse = true;
+    }
+
+    /// <summary>The in-match icon and button of this slot, handed over by the screen for the local player only.</summary>
+    [JsonIgnore] public Image? _abilityImage;
+    [JsonIgnore] public Button? _abilityButton;
+    [JsonIgnore] private bool _shownOnScreen;
+
+    /// <summary>Keeps the icon and button the in-match screen gave this slot.</summary>
+    public void SetAbilityImageAndButtonUIConnection(Image? image, Button? button)
+    {
+        _abilityImage = image;
+        _abilityButton = button;
+        _shownOnScreen = true;
+    }
+
+    /// <summary>Sets the fill of this slot's in-match icon, when the slot is on the screen.</summary>
+    public void AbilityIconFill(AbilityType type, float amount)
+    {
+        if (_shownOnScreen) UIController.instance?.SetAbilityIconFill(type, amount);
     }
 
     /// <summary>Starts the cooldown sweep on this slot's in-match button.</summary>

@@ -61,6 +61,11 @@ public class PlayerStatusManager : Behaviour
         StartRoutine(SpeedReset());
     }
 
+    // What health was last told of the regeneration changes: its setters add to what they hold, so only the
+    // difference to the new sum is passed on.
+    private float _toldRegenTick;
+    private float _toldRegenAmount;
+
     /// <summary>Starts a change of a stat; a positive duration ends it by itself after that many seconds.</summary>
     public void StatusChange(BuffStatustype type, float amount, float duration)
     {
@@ -71,24 +76,24 @@ public class PlayerStatusManager : Behaviour
                 break;
             case BuffStatustype.RegenTick:
                 _currentHealthRegenTickRate += amount;
-                _characterHealth?.AddToRegenTickRate(_currentHealthRegenTickRate - _startHealthRegenTickRate);
-                _characterHealth?.SetCombatTimerStatus(false);
                 _regenTickBuffs.Add(type);
+                TellRegenTick();
+                _characterHealth?.SetCombatTimerStatus(false);
                 break;
             case BuffStatustype.RegenAmount:
                 _currentHealthRegenAmount += amount;
-                _characterHealth?.AddToRegenAmount(_currentHealthRegenAmount - _startHealthRegenAmount);
                 _regenAmountBuffs.Add(type);
+                TellRegenAmount();
                 break;
             case BuffStatustype.Power:
                 _currentPower += amount;
-                _photonPlayerManager?.AddToMaximumPower(_currentPower - _startPower);
                 _powerBuffs.Add(type);
+                TellPower();
                 break;
             case BuffStatustype.Speed:
                 _currentSpeed += amount;
-                _characterMovement?.AddToMaximumVelocity(_currentSpeed - _startSpeed);
                 _speedBuffs.Add(type);
+                TellSpeed();
                 break;
             default:
                 Log.Warning(InvalidTypeMessage);
@@ -98,91 +103,100 @@ public class PlayerStatusManager : Behaviour
         if (duration > 0f) StartRoutine(Removal(type, amount, duration));
     }
 
-    /// <summary>Ends a change given without a duration; the amount comes negated.</summary>
+    /// <summary>Ends a change given without a duration; the amount comes negated. An end with no change running is ignored.</summary>
     public void StatusChangeEnd(BuffStatustype type, bool buff, float amount)
     {
-        switch (type)
+        if (type == BuffStatustype.Health)
         {
-            case BuffStatustype.Health:
-                _currentHealth += amount;
-                break;
-            case BuffStatustype.RegenTick:
-                _currentHealthRegenTickRate += amount;
-                _characterHealth?.AddToRegenTickRate(_currentHealthRegenTickRate - _startHealthRegenTickRate);
-                Pop(_regenTickBuffs);
-                break;
-            case BuffStatustype.RegenAmount:
-                _currentHealthRegenAmount += amount;
-                _characterHealth?.AddToRegenAmount(_currentHealthRegenAmount - _startHealthRegenAmount);
-                Pop(_regenAmountBuffs);
-                break;
-            case BuffStatustype.Power:
-                _currentPower += amount;
-                _photonPlayerManager?.AddToMaximumPower(_currentPower - _startPower);
-                Pop(_powerBuffs);
-                break;
-            case BuffStatustype.Speed:
-                _currentSpeed += amount;
-                Pop(_speedBuffs);
-                if (_speedBuffs.Count == 0) _characterMovement?.ResetMaximumVelocity();
-                else _characterMovement?.AddToMaximumVelocity(_currentSpeed - _startSpeed);
-                break;
-            default:
-                Log.Warning(InvalidTypeMessage);
-                Log.Warning(InvalidTypeMessage);
-                break;
+            _currentHealth += amount;
+            return;
         }
+        if (StackOf(type) is not { } stack)
+        {
+            Log.Warning(InvalidTypeMessage);
+            Log.Warning(InvalidTypeMessage);
+            return;
+        }
+        if (stack.Count == 0) return;
+        End(type, stack, amount);
     }
 
     private IEnumerator Removal(BuffStatustype type, float amount, float duration)
     {
         yield return Wait.Seconds(duration);
+        if (type == BuffStatustype.Health)
+        {
+            _currentHealth -= amount;
+            yield break;
+        }
+        if (StackOf(type) is { Count: > 0 } stack) End(type, stack, -amount);
+    }
+
+    // Takes one change off a stat: the sum drops by it, and once no change is left the stat is back at its start.
+    private void End(BuffStatustype type, List<BuffStatustype> stack, float negatedAmount)
+    {
+        stack.RemoveAt(stack.Count - 1);
+        bool last = stack.Count == 0;
         switch (type)
         {
-            case BuffStatustype.Health:
-                _currentHealth -= amount;
-                break;
             case BuffStatustype.RegenTick:
-                _currentHealthRegenTickRate -= amount;
-                if (Pop(_regenTickBuffs) == 0)
+                _currentHealthRegenTickRate = last ? _startHealthRegenTickRate : _currentHealthRegenTickRate + negatedAmount;
+                if (last)
                 {
                     _characterHealth?.ResetRegenTickRate();
+                    _toldRegenTick = 0f;
                     _characterHealth?.SetCombatTimerStatus(true);
                 }
-                else _characterHealth?.AddToRegenTickRate(_currentHealthRegenTickRate - _startHealthRegenTickRate);
+                else TellRegenTick();
                 break;
             case BuffStatustype.RegenAmount:
-                _currentHealthRegenAmount -= amount;
-                if (Pop(_regenAmountBuffs) == 0) _characterHealth?.ResetRegenAmount();
-                else _characterHealth?.AddToRegenAmount(_currentHealthRegenAmount - _startHealthRegenAmount);
+                _currentHealthRegenAmount = last ? _startHealthRegenAmount : _currentHealthRegenAmount + negatedAmount;
+                if (last)
+                {
+                    _characterHealth?.ResetRegenAmount();
+                    _toldRegenAmount = 0f;
+                }
+                else TellRegenAmount();
                 break;
             case BuffStatustype.Power:
-                _currentPower -= amount;
-                if (Pop(_powerBuffs) == 0)
-                {
-                    _photonPlayerManager?.ResetMaximumPower();
-                    _currentPower = _startPower;
-                }
-                else _photonPlayerManager?.AddToMaximumPower(_currentPower - _startPower);
+                _currentPower = last ? _startPower : _currentPower + negatedAmount;
+                if (last) _photonPlayerManager?.ResetMaximumPower();
+                else TellPower();
                 break;
             case BuffStatustype.Speed:
-                _currentSpeed -= amount;
-                if (Pop(_speedBuffs) == 0)
-                {
-                    _characterMovement?.ResetMaximumVelocity();
-                    _currentSpeed = _startSpeed;
-                }
-                else _characterMovement?.AddToMaximumVelocity(_currentSpeed - _startSpeed);
+                _currentSpeed = last ? _startSpeed : _currentSpeed + negatedAmount;
+                if (last) _characterMovement?.ResetMaximumVelocity();
+                else TellSpeed();
                 break;
         }
     }
 
-    // Drops the last entry, if any, and returns how many are left.
-    private static int Pop(List<BuffStatustype> stack)
+    private List<BuffStatustype>? StackOf(BuffStatustype type) => type switch
     {
-        if (stack.Count > 0) stack.RemoveAt(stack.Count - 1);
-        return stack.Count;
+        BuffStatustype.RegenTick => _regenTickBuffs,
+        BuffStatustype.RegenAmount => _regenAmountBuffs,
+        BuffStatustype.Power => _powerBuffs,
+        BuffStatustype.Speed => _speedBuffs,
+        _ => null,
+    };
+
+    private void TellRegenTick()
+    {
+        float sum = _currentHealthRegenTickRate - _startHealthRegenTickRate;
+        _characterHealth?.AddToRegenTickRate(sum - _toldRegenTick);
+        _toldRegenTick = sum;
     }
+
+    private void TellRegenAmount()
+    {
+        float sum = _currentHealthRegenAmount - _startHealthRegenAmount;
+        _characterHealth?.AddToRegenAmount(sum - _toldRegenAmount);
+        _toldRegenAmount = sum;
+    }
+
+    private void TellPower() => _photonPlayerManager?.AddToMaximumPower(_currentPower - _startPower);
+
+    private void TellSpeed() => _characterMovement?.AddToMaximumVelocity(_currentSpeed - _startSpeed);
 
     private IEnumerator SpeedReset()
     {

@@ -28,6 +28,18 @@ public static class BuffZone
             if (o.Alive()) o!.Layer = layer;
     }
 
+    /// <summary>Whether two avatars fight on the same side; an avatar without a side is everyone's enemy.</summary>
+    public static bool SameSide(GameObject a, GameObject b)
+    {
+        var ta = SideOf(a);
+        return ta != Moba_TeamID.Neutral && ta == SideOf(b);
+    }
+
+    private static Moba_TeamID SideOf(GameObject avatar) =>
+        avatar.GetComponent<Moba_Team>()?.teamID is { } id && id != Moba_TeamID.Neutral ? id
+        : AvatarSpawnData.From(avatar.GetComponent<Qel.Rooms.Client.NetworkView>()?.InstantiationData)?.Team is int team ? (Moba_TeamID)team
+        : Moba_TeamID.Neutral;
+
     /// <summary>Attaches a copy of a mark to a victim at its position and rotation.</summary>
     public static void Mark(Template? mark, GameObject victim)
     {

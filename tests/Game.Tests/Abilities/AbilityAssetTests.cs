@@ -1,5 +1,6 @@
 using Qel.Engine;
 using Qel.Game.Abilities;
+using Qel.Game.Abilities.Buff;
 using Qel.Game.Abilities.Projectile;
 
 namespace Qel.Game.Tests.Abilities;
@@ -73,6 +74,7 @@ public sealed class AbilityAssetTests : IDisposable
     [Fact]
     public void An_ability_whose_slot_is_not_one_of_the_three_is_reported_when_it_loads()
     {
+        ExpectLog("abilityType 7 is not a slot");
         var lines = new List<string>();
         Action<LogLevel, string> sink = (_, line) => { lock (lines) lines.Add(line); };
         string name = "BadSlot" + Guid.NewGuid().ToString("N");
@@ -89,5 +91,45 @@ public sealed class AbilityAssetTests : IDisposable
             Log.RemoveSink(sink);
             File.Delete(file);
         }
+    }
+    [Theory]
+    [InlineData("Ability_Buff_Bearserking", "healthRegenAmountDuringAbility", "2")]
+    [InlineData("Ability_Buff_Bearserking", "healthRegenTickRateDuringAbility", "-5")]
+    [InlineData("Ability_Projectile_PoisonShot", "abilityBuffHealthRegen", "1")]
+    public void A_regeneration_change_out_of_range_is_reported_when_it_loads(string type, string field, string value)
+    {
+        ExpectLog("is outside");
+        var lines = new List<string>();
+        Action<LogLevel, string> sink = (_, line) => { lock (lines) lines.Add(line); };
+        string name = "BadRegen" + Guid.NewGuid().ToString("N");
+        string file = Path.Combine(Content.Root, "abilities", name + ".json");
+        File.WriteAllText(file, $$"""{ "$type": "{{type}}", "abilityType": "Support", "{{field}}": {{value}} }""");
+        Log.AddSink(sink);
+        try
+        {
+            DataAssets.Load<Ability>("abilities/" + name);
+            lock (lines) Assert.Contains(lines, l => l.Contains(name) && l.Contains(field + " " + value));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void The_authored_regeneration_changes_are_in_range()
+    {
+        var lines = new List<string>();
+        Action<LogLevel, string> sink = (_, line) => { lock (lines) lines.Add(line); };
+        Log.AddSink(sink);
+        try
+        {
+            var rage = DataAssets.Load<Ability_Buff_Bearserking>("abilities/Barbarian/Bearserking")!;
+            Assert.InRange(rage.healthRegenAmountDuringAbility, 0.01f, Ability.MaxRegenAmountChange);
+            Assert.InRange(rage.healthRegenTickRateDuringAbility, 0.01f, Ability.MaxRegenTickChange);
+            lock (lines) Assert.DoesNotContain(lines, l => l.Contains("Bearserking") && l.Contains("outside"));
+        }
+        finally { Log.RemoveSink(sink); }
     }
 }

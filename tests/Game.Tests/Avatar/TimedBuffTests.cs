@@ -118,12 +118,62 @@ public sealed class TimedBuffTests : IDisposable
         Assert.True(health.combatTimerOn);
     }
 
+    [Theory]
+    [InlineData(BuffStatustype.RegenAmount, 0.1f, 0.3f, 0.2f, 0.1f)]
+    [InlineData(BuffStatustype.RegenTick, 0.5f, 1.0f, 1.5f, 2.0f)]
+    public void Two_timed_regeneration_changes_sum_from_the_start_value_and_expire_one_by_one(
+        BuffStatustype type, float amount, float both, float afterFirst, float afterBoth)
+    {
+        var health = _bed[0].Find<CharacterHealth>(_hero)!;
+        float Value() => type == BuffStatustype.RegenAmount ? health.healthPercentageAmountGainedPerTick : health.healthRegenTickWaitTime;
+        Owner((_, s) => s.StatusChange(type, amount, 2f));
+        _bed.StepSeconds(1);
+        Owner((_, s) => s.StatusChange(type, amount, 2f));
+        Assert.Equal(both, Value(), 3);
+        _bed.StepSeconds(1.1);
+        Assert.Equal(afterFirst, Value(), 3);
+        _bed.StepSeconds(1);
+        Assert.Equal(afterBoth, Value(), 3);
+        Assert.True(health.combatTimerOn);
+    }
+
+    [Fact]
+    public void Untimed_regeneration_changes_ended_by_their_givers_restore_the_start_values_and_the_combat_pause()
+    {
+        var health = _bed[0].Find<CharacterHealth>(_hero)!;
+        Owner((_, s) =>
+        {
+            s.StatusChange(BuffStatustype.RegenAmount, 0.2f, 0f);
+            s.StatusChange(BuffStatustype.RegenTick, 1f, 0f);
+        });
+        Assert.Equal(0.3f, health.healthPercentageAmountGainedPerTick, 3);
+        Assert.Equal(1f, health.healthRegenTickWaitTime, 3);
+        Assert.False(health.combatTimerOn);
+        Owner((_, s) =>
+        {
+            s.StatusChangeEnd(BuffStatustype.RegenAmount, false, -0.2f);
+            s.StatusChangeEnd(BuffStatustype.RegenTick, false, -1f);
+        });
+        Assert.Equal(0.1f, health.healthPercentageAmountGainedPerTick, 3);
+        Assert.Equal(2f, health.healthRegenTickWaitTime, 3);
+        Assert.True(health.combatTimerOn);
+    }
+
     [Fact]
     public void Ending_on_an_empty_stack_and_unknown_stats_change_nothing()
     {
+        ExpectLog("StatusChange Buff type missing or is not valid");
+        var health = _bed[0].Find<CharacterHealth>(_hero)!;
         Owner((h, s) =>
         {
-            s.StatusChangeEnd(BuffStatustype.Power, false, 0f);
+            s.StatusChangeEnd(BuffStatustype.Power, false, -20f);
+            s.StatusChangeEnd(BuffStatustype.Speed, false, -1f);
+            s.StatusChangeEnd(BuffStatustype.RegenAmount, false, -0.2f);
+            s.StatusChangeEnd(BuffStatustype.RegenTick, false, -1f);
+            Assert.Equal(0.1f, health.healthPercentageAmountGainedPerTick, 3);
+            Assert.Equal(2f, health.healthRegenTickWaitTime, 3);
+            Assert.Equal(Base, s._currentSpeed, 3);
+            Assert.Equal(Base, Cap, 3);
             s.StatusChange((BuffStatustype)9, 5f, 1f);
             s.StatusChangeEnd((BuffStatustype)9, true, 5f);
             Assert.Empty(s._powerBuffs);

@@ -21,8 +21,8 @@ public sealed class BuffZoneTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at) =>
-        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
+    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at, string? name = null) =>
+        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(name ?? hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
 
     private static List<T> All<T>(BedClient c) where T : Behaviour => c.Run(() => EngineObject.FindObjectsOfType<T>());
 
@@ -113,6 +113,40 @@ public sealed class BuffZoneTests : IDisposable
         Assert.Empty(_bed[0].Find<PlayerStatusManager>(caster)!._speedBuffs);
         Assert.Empty(Marks(0, minion));
         Assert.Equal(["Debuff_SlowMark"], Marks(1, enemy));
+    }
+
+    [Fact]
+    public void A_frost_blast_slows_only_the_enemy_side_whatever_the_names()
+    {
+        int caster = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero, "Frosty");
+        int teammate = Hero(_bed[1], CharacterType.Warrior, 1, new Vector3(1.5f, 0f, 0f));
+        int namesake = Hero(_bed[1], CharacterType.IceMage, 2, new Vector3(-1.5f, 0f, 0f), "Frosty");
+        _bed.StepSeconds(1);
+        foreach (var c in _bed.Clients)
+            c.Run(() => c.Find<PhotonPlayerManager>(caster)!.GameObject.Name = c.Find<PhotonPlayerManager>(namesake)!.GameObject.Name = "player_Frosty");
+        SpawnFrom(0, caster, FrostBlast, Vector3.Zero);
+        _bed.StepSeconds(0.6);
+        Assert.Empty(_bed[1].Find<PlayerStatusManager>(teammate)!._speedBuffs);
+        Assert.Empty(Marks(1, teammate));
+        Assert.Single(_bed[1].Find<PlayerStatusManager>(namesake)!._speedBuffs);
+        Assert.Equal(["Debuff_SlowMark"], Marks(0, namesake));
+    }
+
+    [Fact]
+    public void The_arena_knows_its_caster_by_identity_so_a_namesake_inside_buffs_no_one()
+    {
+        int caster = Hero(_bed[0], CharacterType.Barbarian, 1, new Vector3(12f, 0f, 0f), "Grom");
+        int namesake = Hero(_bed[1], CharacterType.Barbarian, 2, Vector3.Zero, "Grom");
+        _bed.StepSeconds(1);
+        // Nicknames repeat: both avatars carry one object name on every client.
+        foreach (var c in _bed.Clients)
+            c.Run(() => c.Find<PhotonPlayerManager>(caster)!.GameObject.Name = c.Find<PhotonPlayerManager>(namesake)!.GameObject.Name = "player_Grom");
+        int casterStart = Power(0, caster), namesakeStart = Power(1, namesake);
+        SpawnFrom(0, caster, Arena, Vector3.Zero);
+        _bed.StepSeconds(1);
+        Assert.Equal(casterStart, Power(0, caster));
+        Assert.Equal(namesakeStart, Power(1, namesake));
+        Assert.True(Scale(0, caster) < 1.01f);
     }
 
     [Fact]

@@ -57,9 +57,12 @@ public sealed class ArenaControlsTests : IDisposable
     }
 
     [Fact]
-    public void With_the_on_screen_controls_the_hero_walks_with_the_stick_and_the_ability_sticks_reach_the_hub()
+    public void With_the_on_screen_controls_the_hero_walks_with_the_stick_and_a_tap_or_a_drag_on_each_ability_control_casts_it()
     {
+        ExpectLog("CastAbilityButtonDown() DISABLED AT Ability_Mobility");
+        ExpectLog("CastAbilityButtonDown() DISABLED AT Ability_Projectile");
         var hero = LoadArena(onScreen: true);
+        Client.Run(() => FindObjectsOfType<Qel.Game.Scenes.Arena.ArenaBotCasting>().Single().Enabled = false);
         var start = HeroPosition(hero);
         var input = Client.Run(() => Client.World.GetSystem<InputSystem>());
         var size = Client.Run(() => Client.World.ScreenSize);
@@ -69,13 +72,40 @@ public sealed class ArenaControlsTests : IDisposable
         input.SetTouch(0, press + new Vector2(0, 80));
         _bed.StepSeconds(1);
         Assert.True(HeroPosition(hero).Z > start.Z + 1);
+        input.ReleaseTouch(0);
+        _bed.StepSeconds(1);
 
-        var presses = 0;
-        Client.Run(() => InputManager.abilityTwoPointerDownDelegate.Add(() => presses++));
-        var special = Client.Run(() => FindObjectsOfType<FixedJoystick>().Single(s => s.joystickAbilityType == AbilityType.Special).Transform.Position);
-        input.SetTouch(1, new Vector2(special.X, special.Y));
-        _bed.Step();
-        Assert.Equal(1, presses);
+        var slots = Client.Run(() => hero.GetComponent<PlayerAbilities>()!);
+        var casts = new List<AbilityType>();
+        Client.Run(() => slots.CooldownStarted += (type, _) => casts.Add(type));
+        foreach (var slot in new[] { AbilityType.Primary, AbilityType.Support, AbilityType.Special })
+        {
+            var at = Client.Run(() =>
+            {
+                var p = FindObjectsOfType<TrackpadJoystick>().Single(c => c.isAbilityJoystick && c.joystickAbilityType == slot).Transform.Position;
+                return new Vector2(p.X, p.Y);
+            });
+            foreach (bool drag in new[] { false, true })
+            {
+                _bed.StepUntil(() => Client.Run(() => slots.SlotFor(slot)!.readyToUse && !slots.IsLocked(slot)), 1200);
+                _bed.StepSeconds(0.2);
+                casts.Clear();
+                // A second finger, so finger ids and touch indices differ.
+                input.SetTouch(3, at);
+                _bed.Step();
+                if (drag)
+                {
+                    for (int i = 1; i <= 6; i++)
+                    {
+                        input.SetTouch(3, at + new Vector2(0, 15 * i));
+                        _bed.Step();
+                    }
+                }
+                input.ReleaseTouch(3);
+                _bed.StepSeconds(1.5);
+                Assert.True(casts.Contains(slot), $"{slot} {(drag ? "drag" : "tap")} did not cast");
+            }
+        }
     }
 
     [Fact]

@@ -16,6 +16,13 @@ public class Ability_Buff_Bearserking : GrowingBuff
 
     protected override (float Scale, float Lift) Growth => (1.1f, 0.1f);
 
+    protected override void Validate()
+    {
+        base.Validate();
+        CheckRegenAmount(nameof(healthRegenAmountDuringAbility), healthRegenAmountDuringAbility);
+        CheckRegenTick(nameof(healthRegenTickRateDuringAbility), healthRegenTickRateDuringAbility);
+    }
+
     protected override void Activate() =>
         _caster!.ActivateBuff(0, healthRegenTickRateDuringAbility, healthRegenAmountDuringAbility, powerDuringAbility, 0f, false, true, abilityDuration, 0);
 }

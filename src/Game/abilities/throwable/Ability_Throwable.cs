@@ -102,7 +102,9 @@ public class Ability_Throwable : Ability
 
     public override void CastAbilityJoystickDragged(Vector2 direction)
     {
-        if (AbilityIsReadyToUse()) joystickDistance = direction.Y;
+        if (!AbilityIsReadyToUse()) return;
+        joystickDistance = direction.Y;
+        abilityJoystickDirection = direction;
     }
 
     public override void CastAbilityJoystickEnd(Vector2 direction) { }

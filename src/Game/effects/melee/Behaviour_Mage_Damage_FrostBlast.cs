@@ -9,7 +9,7 @@ using Qel.Game.Lane;
 
 namespace Qel.Game.Effects;
 
-/// <summary>A frost blast: its hit collider deals the damage in a timed window, and it slows every other hero it touches, once each.</summary>
+/// <summary>A frost blast: its hit collider deals the damage in a timed window, and it slows every enemy hero it touches, once each.</summary>
 public class Behaviour_Mage_Damage_FrostBlast : Behaviour
 {
     public GameObject? _owner;
@@ -66,7 +66,7 @@ public class Behaviour_Mage_Damage_FrostBlast : Behaviour
         if (!_owner.Alive() || !BuffZone.IsCharacter(other, minions: false)) return;
         if (BuffZone.HubOf(other) is not { } hub) return;
         var victim = hub.GameObject;
-        if (victim == _owner || victim.Name == _owner!.Name || _affectedPlayers.Contains(victim)) return;
+        if (victim == _owner || BuffZone.SameSide(victim, _owner!) || _affectedPlayers.Contains(victim)) return;
         hub.ActivateBuff(0, 0f, 0f, 0, _speedDebuff, false, true, _debuffDuration, 1);
         _affectedPlayers.Add(victim);
         BuffZone.Mark(_effectPrefab, victim);

@@ -14,6 +14,8 @@ public class Behaviour_Ranger_BasicAttack_PoisonShot : ProjectileBehaviour
     public const int SecondaryAreaId = 23;
 
     public GameObject? poisonArrowPrefab;
+    /// <summary>Seconds an arrow stays stuck in its victim once its poison time is over.</summary>
+    public float stuckTime = 1f;
     public float poisonTime = 2f;
     public bool _hitPlayer;
     public Collider? arrowCollider;
@@ -168,6 +170,9 @@ public class Behaviour_Ranger_BasicAttack_PoisonShot : ProjectileBehaviour
             if (rb != null) rb.IsKinematic = true;
             yield return Wait.Seconds(poisonTime);
             if (arrowCollider != null) arrowCollider.Enabled = false;
+            // Stays visible in the victim a moment longer, then goes; a survivor would otherwise collect every arrow.
+            yield return Wait.Seconds(stuckTime);
+            Remove();
             yield break;
         }
         WallImpact();

@@ -62,10 +62,10 @@ public class Behaviour_Ranger_Damage_ExplosiveShot : ProjectileBehaviour
         if (explosionCollider == null) return;
         var found = Physics.OverlapSphere(explosionCollider.Bounds.Center, explosionCollider.WorldRadius, checkedLayers);
         if (found.Length == 0 || stopImpacts || ImpactParticleEffect == null || !playImpactEffectOnHit) return;
-        string? caster = networkedHitColliderBehaviour?.playerObject?.Name;
+        var caster = networkedHitColliderBehaviour?.playerObject;
         foreach (var c in found)
         {
-            if (c.GameObject.Name == caster) continue;
+            if (caster.Alive() && (c.GameObject == caster || c.GameObject.GetComponentInParent<Qel.Rooms.Client.NetworkView>()?.GameObject == caster)) continue;
             ImpactParticleEffect.Transform.Position = c.Transform.Position + new Vector3(0f, 0.6f, 0f);
             ImpactParticleEffect.Play();
         }

@@ -30,13 +30,13 @@ public class Behaviour_Barbarian_Utility_Arena : Behaviour
         StartRoutine(AreaRoutine());
     }
 
-    protected override void OnTriggerEnter(Collider other) => Enter(other, byName: false);
+    protected override void OnTriggerEnter(Collider other) => Enter(other);
 
-    protected override void OnTriggerStay(Collider other) => Enter(other, byName: true);
+    protected override void OnTriggerStay(Collider other) => Enter(other);
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!IsOwner(other, byName: false) || !_buffed) return;
+        if (!IsOwner(other) || !_buffed) return;
         EndBuff();
         if (_effectPrefab.Alive())
         {
@@ -45,9 +45,9 @@ public class Behaviour_Barbarian_Utility_Arena : Behaviour
         }
     }
 
-    private void Enter(Collider other, bool byName)
+    private void Enter(Collider other)
     {
-        if (_buffed || !IsOwner(other, byName)) return;
+        if (_buffed || !IsOwner(other)) return;
         var hub = _owner!.GetComponent<PhotonPlayerManager>();
         if (hub == null) return;
         hub.ActivateBuff(0, 0f, 0f, _powerDebuff, _speedDebuff, false, true, _buffDuration, 0);
@@ -60,11 +60,11 @@ public class Behaviour_Barbarian_Utility_Arena : Behaviour
         _buffed = true;
     }
 
-    private bool IsOwner(Collider other, bool byName)
+    private bool IsOwner(Collider other)
     {
         if (!_owner.Alive() || !BuffZone.IsCharacter(other, minions: true)) return false;
         var character = BuffZone.HubOf(other)?.GameObject ?? other.GameObject;
-        return byName ? character.Name == _owner!.Name : character == _owner;
+        return character == _owner;
     }
 
     private void EndBuff()

@@ -58,7 +58,12 @@ public class Behaviour_General_Trowable : Behaviour, IThrownObjectMover
     /// <summary>The flight: a late copy catches up, then follows the shared clock until the end point.</summary>
     public IEnumerator MoveInParabolaCoroutine(float time)
     {
-        if (!float.IsFinite(time) || time <= 0f) yield break;
+        if (!float.IsFinite(time) || time <= 0f)
+        {
+            // No flight: the object has landed where it stands.
+            Landed = true;
+            yield break;
+        }
         double sentAt = GetComponent<NetworkedHitColliderBehaviour>() is { timestamp: > 0 } hit ? hit.timestamp : Network.Time;
         Flight = new CurveFlight(sentAt, time, lagCatchUpRate, () => Network.Time);
         foreach (float f in Flight.Placements(() => false))

@@ -26,6 +26,14 @@ public class Behaviour_Mage_Primary_FrostBomb : Behaviour
         _owner = _networkedHitColliderBehaviour?.playerObject;
         throwScript ??= GetComponent<Behaviour_General_Trowable>();
         throwScript?.MoveAbilityInParabola(false);
+        StartRoutine(EndOfFlight());
+    }
+
+    // A bomb whose arc ends without a contact lands there all the same.
+    private IEnumerator EndOfFlight()
+    {
+        while (throwScript.Alive() && !throwScript!.Landed) yield return Wait.FixedStep;
+        if (!_triggered) SpawnFrostField();
     }
 
     protected override void OnTriggerEnter(Collider other) => Touch(other.GameObject);

@@ -42,6 +42,17 @@ public sealed class ThrowableFamilyTests : IDisposable
         Near(new Vector3(5f, 0f, 12f), Assert.Single(caster.Spawns).Position);
     }
 
+    [Fact]
+    public void A_heavy_hail_cast_at_the_end_of_a_drag_lands_along_the_drag_not_on_the_hero()
+    {
+        var (caster, hail) = SetUp(new Ability_Throwable_HeavyHail());
+        hail.positionMultiplier = 10f;
+        hail.CastAbilityJoystickDragged(new Vector2(0f, 0.5f));
+        hail.CastAbilityJoystickEnd(new Vector2(0f, 0.5f));
+        _w.StepSeconds(0.22f);
+        Near(new Vector3(5f, 0f, 10f), Assert.Single(caster.Spawns).Position);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 5f, 0f, 15f)]
     [InlineData(0f, 0f, 0f, 5f, 0f, 5f)]

@@ -41,9 +41,22 @@ public sealed class MatchControlsTests
     [Fact]
     public void After_the_window_changes_size_a_released_stick_returns_to_its_place_on_the_new_screen()
     {
+        ExpectLog("Tried calling a button delegate event, but listeners didn't exist!");
+        ExpectLog("Tried calling a joystick cancel event, but listeners didn't exist!");
+        ExpectLog("Tried calling a joystick delegate event, but listeners didn't exist!");
         using var f = new ControlsFixture();
         MatchControls controls = null!;
-        f.World.Build(() => controls = MatchControls.Build(DataAssets.Load<MatchControlsLayout>(MatchControlsLayout.DefaultPath)!));
+        f.World.Build(() =>
+        {
+            // The authored layout uses pads; the same places as fixed sticks show the stick's return.
+            var authored = DataAssets.Load<MatchControlsLayout>(MatchControlsLayout.DefaultPath)!;
+            var layout = (MatchControlsLayout)authored.Clone();
+            layout.abilities = authored.abilities.Select(a => new AbilityControlLayout
+            {
+                slot = a.slot, kind = AbilityControlKind.Stick, fromBottomRight = a.fromBottomRight, size = a.size, knobSize = a.knobSize,
+            }).ToList();
+            controls = MatchControls.Build(layout);
+        });
         f.Step();
         var stick = controls.Abilities[0];
         var rest = new Vector2(stick.Transform.Position.X, stick.Transform.Position.Y);

@@ -52,13 +52,13 @@ public sealed class ArrowEffectTests : IDisposable
     }
 
     [Fact]
-    public void The_explosion_marks_everyone_inside_it_but_the_caster()
+    public void The_explosion_marks_everyone_inside_it_but_the_caster_even_one_of_the_same_name()
     {
-        var caster = new GameObject("Caster");
+        var caster = new GameObject("player_Sam");
         GameObject enemy = null!;
         _w.World.Build(() =>
         {
-            enemy = new GameObject("Enemy") { Tag = "Player", Layer = LayerMask.NameToLayer("Team2") };
+            enemy = new GameObject("player_Sam") { Tag = "Player", Layer = LayerMask.NameToLayer("Team2") };
             enemy.Transform.Position = new Vector3(0.5f, 1f, 0f);
             enemy.AddComponent<SphereCollider>();
         });
@@ -88,7 +88,7 @@ public sealed class ArrowEffectTests : IDisposable
     }
 
     [Fact]
-    public void A_poison_arrow_sticks_in_the_first_character_and_its_collider_goes_off_after_the_poison_time()
+    public void A_poison_arrow_sticks_in_the_first_character_its_collider_goes_off_after_the_poison_time_and_it_goes_a_second_later()
     {
         GameObject victim = null!;
         _w.World.Build(() =>
@@ -111,9 +111,12 @@ public sealed class ArrowEffectTests : IDisposable
         Assert.True(arrow.arrowCollider!.Enabled);
         _w.StepSeconds(0.2f);
         Assert.False(arrow.arrowCollider.Enabled);
-        _w.StepSeconds(3f);
+        _w.StepSeconds(0.7f);
         Assert.True(arrow.Alive());
         Assert.Equal("Spine", arrow.Transform.Parent!.Name);
+        _w.StepSeconds(0.4f);
+        Assert.False(arrow.Alive());
+        Assert.Empty(victim.GetComponentsInChildren<Behaviour_Ranger_BasicAttack_PoisonShot>());
     }
 
     [Fact]
@@ -132,6 +135,7 @@ public sealed class ArrowEffectTests : IDisposable
     [InlineData(0f, 500f)]
     public void A_teleport_to_a_point_that_is_not_finite_or_too_far_is_bounded(float x, float z)
     {
+        if (float.IsFinite(x)) ExpectLog("beyond 12; pulled back");
         var (caster, _) = _w.Avatar();
         var dagger = Spawn<Behaviour_Rogue_Support_TeleportDagger>("Rogue_TeleportDagger", caster.GameObject);
         _w.Step();

@@ -91,6 +91,22 @@ public sealed class ThrownObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_bomb_whose_arc_ends_without_a_contact_leaves_its_field_there_and_goes()
+    {
+        int mage = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var bomb = Bomb(mage);
+        _bed[0].Run(() => bomb.Cast(new Vector3(0f, 0f, 8f)));
+        _bed.StepSeconds(3);
+        foreach (var c in _bed.Clients)
+        {
+            Assert.Empty(All<Behaviour_Mage_Primary_FrostBomb>(c));
+            var field = Assert.Single(All<Behaviour_Mage_Primary_FrostField>(c));
+            Assert.InRange(c.Run(() => field.Transform.Position.Z), 7f, 9f);
+        }
+    }
+
+    [Fact]
     public void A_late_copy_catches_up_with_the_arc_and_lands_where_the_first_did()
     {
         int mage = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero);
