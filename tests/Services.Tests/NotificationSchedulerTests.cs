@@ -65,6 +65,7 @@ public sealed class NotificationSchedulerTests
     [Fact]
     public void An_unreadable_schedule_is_moved_aside_and_the_scheduler_starts_empty()
     {
+        ExpectLog("The notification schedule file could not be read");
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, LocalNotificationScheduler.FileName), "{ not json");
         var scheduler = Open(new List<LocalNotification>());

@@ -41,7 +41,8 @@ public sealed class ServiceFileTests
         Directory.CreateDirectory(blocked);
         var file = new JsonLinesFile(blocked); // a folder where the file should be
         var lines = new List<string>();
-        void Sink(LogLevel _, string line) => lines.Add(line);
+        void Sink(LogLevel _, string line) { if (line.Contains(blocked)) lock (lines) lines.Add(line); }
+        ExpectLog("events are dropped until it works again");
         Log.AddSink(Sink);
         try
         {
@@ -49,7 +50,7 @@ public sealed class ServiceFileTests
             file.Append(json => { json.WriteStartObject(); json.WriteEndObject(); });
         }
         finally { Log.RemoveSink(Sink); }
-        Assert.Single(lines, l => l.Contains(blocked));
+        Assert.Single(lines);
     }
 
     [Theory]
@@ -62,6 +63,7 @@ public sealed class ServiceFileTests
     {
         var folder = TestSetup.NewDataFolder();
         var attribution = new JsonLinesAttribution(folder);
+        if (!starts) ExpectLog("Attribution is not started");
         var lines = new List<string>();
         void Sink(LogLevel _, string line) => lines.Add(line);
         Log.AddSink(Sink);
@@ -76,6 +78,6 @@ public sealed class ServiceFileTests
         Assert.Equal(starts, File.Exists(path));
         if (key is not null) Assert.DoesNotContain(lines, l => l.Contains(key));
         if (starts) Assert.DoesNotContain(key!, File.ReadAllText(path));
-        else Assert.Single(lines, l => l.Contains("not started"));
+        else Assert.Single(lines, l => l.Contains("Attribution is not started"));
     }
 }

@@ -144,7 +144,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     [Fact]
     public void The_start_up_check_only_sets_the_flag()
     {
-        for (int i = 0; i < 200 && !_reporter.firebaseActive; i++) Thread.Yield();
-        Assert.True(_reporter.firebaseActive);
+        // The check completes on a worker task; wait for it within a bound.
+        Assert.True(SpinWait.SpinUntil(() => _reporter.firebaseActive, TimeSpan.FromSeconds(10)));
     }
 }

@@ -81,6 +81,7 @@ public sealed class StorePurchaseTests : IDisposable
     [Fact]
     public void An_unavailable_pack_keeps_its_label_and_the_others_keep_their_own()
     {
+        ExpectLog("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
         var settings = new ServiceSettings();
         settings.StoreProducts[1] = settings.StoreProducts[1] with { Available = false };
         _buttons.Labels.Clear();
@@ -98,6 +99,7 @@ public sealed class StorePurchaseTests : IDisposable
     [InlineData(PurchaseChoice.Decline)]
     public void A_cancelled_or_declined_purchase_credits_nothing_and_unlocks_the_shop(PurchaseChoice choice)
     {
+        ExpectLog("OnPurchaseFailed: FAIL. Product: 'com.nimbrelhaus.qel.gems0', PurchaseFailureReason: " + (choice == PurchaseChoice.Cancel ? "UserCancelled" : "PaymentDeclined"));
         Buy(1, choice);
         Frames(1);
         Assert.Equal(0, Diamonds);
@@ -107,6 +109,8 @@ public sealed class StorePurchaseTests : IDisposable
     [Fact]
     public void A_store_that_failed_to_start_unlocks_the_shop_again()
     {
+        ExpectLog("OnInitializeFailed InitializationFailureReason:NoProductsAvailable");
+        ExpectLog("BuyProductID FAIL. Not initialized.");
         Open(withMenu: true, new ServiceSettings { StoreAvailable = false });
         _buttons.Processing.Clear();
         _menu!.BuyDiamondsTier3();
@@ -118,6 +122,7 @@ public sealed class StorePurchaseTests : IDisposable
     [Fact]
     public void An_unrecognised_product_is_answered_complete_and_credits_nothing()
     {
+        ExpectLog("ProcessPurchase: FAIL. Unrecognized product: 'com.other.gems'");
         var answer = StorePurchaseListener.Instance.ProcessPurchase(new StoreTransaction(Guid.NewGuid().ToString("N"), "com.other.gems"));
         Assert.Equal(PurchaseProcessingResult.Complete, answer);
         Assert.Equal(0, Diamonds);
@@ -146,6 +151,7 @@ public sealed class StorePurchaseTests : IDisposable
     [Fact]
     public void Stopping_after_the_credit_and_before_the_acknowledgement_does_not_credit_twice()
     {
+        ExpectLog("IOException: stopped");
         Buy(6);
         ((LocalStore)Store).File.WriteStep = step => { if (step == AtomicWriteStep.TempPartlyWritten) throw new IOException("stopped"); };
         Assert.IsType<IOException>(Assert.Throws<CallbackException>(() => Frames(1)).InnerException);
@@ -170,6 +176,7 @@ public sealed class StorePurchaseTests : IDisposable
     [Fact]
     public void A_failed_save_of_the_credit_leaves_the_purchase_pending()
     {
+        ExpectLog("Could not save preferences");
         var tx = new StoreTransaction(Guid.NewGuid().ToString("N"), DiamondPacks.Tier1);
         var prefsFile = Path.Combine(_folder, "prefs.json");
         Prefs.SetInt("x", 1);
@@ -188,6 +195,7 @@ public sealed class StorePurchaseTests : IDisposable
     [Fact]
     public void A_transaction_id_not_of_our_form_never_makes_a_key()
     {
+        ExpectLog("has a malformed id; it stays pending");
         var answer = StorePurchaseListener.Instance.ProcessPurchase(new StoreTransaction("../../x", DiamondPacks.Tier1));
         Assert.Equal(PurchaseProcessingResult.Pending, answer);
         Assert.Equal(0, Diamonds);
