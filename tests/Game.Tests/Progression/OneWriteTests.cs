@@ -50,6 +50,11 @@ public sealed class OneWriteTests
         new Change("name", () => { }, rig => rig.Profile.SetName("Ada Lovelace"), ["MyName", "NameGiven"]),
     };
 
+    // The store's write hook is internal to the engine; its own tests use it the same way.
+    private static void SetWriteStep(PrefsStore store, Action<AtomicWriteStep> hook) =>
+        typeof(PrefsStore).GetProperty("WriteStep", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(store, hook);
+
     // Runs a change in a fresh world; the kill, when given, stops every write from the given one on at the given step.
     private static Dictionary<string, string?> Run(Change change, (int Write, AtomicWriteStep Step)? kill, out int writes)
     {
@@ -61,7 +66,7 @@ public sealed class OneWriteTests
         int count = 0;
         bool dead = false;
         var store = w.World.GetSystem<PrefsSystem>().Store;
-        store.WriteStep = step =>
+        SetWriteStep(store, step =>
         {
             if (step == AtomicWriteStep.TempPartlyWritten) count++;
             if (dead || kill is { } k && k.Write == count && k.Step == step)
@@ -69,10 +74,10 @@ public sealed class OneWriteTests
                 dead = true;
                 throw new IOException("killed");
             }
-        };
+        });
         change.Act(rig);
         writes = count;
-        store.WriteStep = _ => throw new IOException("killed");
+        SetWriteStep(store, _ => throw new IOException("killed"));
         var disk = w.Reopened();
         return change.Keys.ToDictionary(k => k, k => disk.HasKey(k) ? disk.GetString(k, "") + "|" + disk.GetInt(k, int.MinValue) : null);
     }
