@@ -10,6 +10,7 @@ internal static class TestSetup
     {
         // Release builds switch logging off; the tests read log lines.
         Log.Enabled = true;
+        GameSetup.Initialise();
         // What the game writes at warning level while it plays as it should.
         LogGuardAttribute.AllowEverywhere(
             "Casting!", "PointerDown! ", "Cancel!", "Personal killcount tier ", "Playing hit particles!",
