@@ -51,7 +51,8 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
         if (_reportedLoss) Log.Alert("Connected to the room server again.");
         _reportedLoss = false;
         WaitingForServer = false;
-        Network.NickName = "Player" + Rand.Int(100, 1000);
+        string profileName = Avatar.PeerName.Clean(PlayerInfo.instance?.m_playerName);
+        Network.NickName = profileName.Length > 0 ? profileName : "Player" + Rand.Int(100, 1000);
         Network.JoinRandomRoom(null, 6);
     }
 
@@ -62,6 +63,10 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
     {
         int actor = Network.LocalPlayer.ActorNumber;
         var own = HeroKeys.Heroes[(actor - 1) % HeroKeys.Heroes.Length];
+        // With a profile from the menu, the hero that goes into battle is the last owned hero shown there.
+        if (PlayerInfo.instance != null && HeroKeys.TryParse(Prefs.GetString(CharacterSelectionManager.ValidCharacterNameKey), out var chosen)
+            && chosen != CharacterType.Paladin)
+            own = chosen;
         int team = actor % 2 == 1 ? 1 : 2;
         // The arena has no lane network player: its own hero's side makes the controller ready.
         if (Lane.Moba_MobaController.instance is { } lane) lane.localPlayerTeam = (Lane.Moba_TeamID)team;
