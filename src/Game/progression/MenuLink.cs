@@ -15,6 +15,9 @@ public static class MenuLink
     public const int NotEnoughTrainingPopup = 13;
     public const int ItemSlotPopup = 15;
 
+    /// <summary>The panel the menu opens when it starts (the --open-panel start option), or null.</summary>
+    public static string? StartPanel { get; set; }
+
     private static readonly WorldEvent<int> Popups = new();
     private static readonly WorldEvent<string> Texts = new();
     private static readonly WorldEvent<string> Events = new();

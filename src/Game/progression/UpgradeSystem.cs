@@ -95,10 +95,9 @@ public sealed partial class UpgradeSystem : Behaviour
     // Panel flags when no animator is set.
     private bool _heroOpen, _skillOpen;
 
-    protected override void Start()
-    {
-        Current.Value = this;
-    }
+    protected override void Awake() => Current.Value = this;
+
+    protected override void Start() => Current.Value = this;
 
     protected override void OnEnable()
     {
