@@ -74,11 +74,16 @@ public sealed class HeroMenuPanels : Behaviour
     private void ShowPanel(string panel)
     {
         ClosePopups();
-        bool hero = panel == "HeroScreen", items = panel == "Inventory";
+        bool skills = panel == "SkillScreen", hero = panel == "HeroScreen" || skills, items = panel == "Inventory";
         heroScreen?.SetActive(hero);
         inventory?.SetActive(items);
         rosterPanel?.SetActive(!hero && !items);
         if (hero) CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
+        if (skills && UpgradeSystem.instance is { } screen)
+        {
+            screen.AbilityPopup(1);
+            screen.OpenAbilityPanel();
+        }
         RefreshWallet();
     }
 
