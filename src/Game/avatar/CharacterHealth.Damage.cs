@@ -71,6 +71,11 @@ public partial class CharacterHealth
         return attacker.OwnerActorNr == info.SenderActor || (attacker.OwnerActorNr == 0 && info.SentByMaster);
     }
 
+    // Both avatars carry a side and it is the same one.
+    private bool IsTeammate(NetworkView? attacker) =>
+        attacker is { IsRoomView: false } && attacker.GetComponent<PhotonPlayerManager>() is { Team: { } theirs }
+        && _photonPlayerManager is { Team: { } ours } && theirs == ours && attacker.GameObject != GameObject;
+
     /// <summary>Decides death and kill credit after health changed on the authoritative copy.</summary>
     public void CheckCurrentHealth(int attackerId)
     {
@@ -83,6 +88,13 @@ public partial class CharacterHealth
         {
             // The attacker has left: a death without credit or feed.
             Log.Info($"Attacker {attackerId} is gone; {Name} dies without a killer");
+            attackerId = DamagePayload.NoAttacker;
+        }
+
+        if (attackerId != DamagePayload.NoAttacker && IsTeammate(views.FirstOrDefault(v => v.ViewId == attackerId)))
+        {
+            // A teammate's hit (test damage) kills, but earns no credit and shows in no feed.
+            Log.Info($"{Name} was killed by a teammate; no kill is credited");
             attackerId = DamagePayload.NoAttacker;
         }
 
