@@ -19,6 +19,14 @@ internal static class GameWorld
         return world;
     }
 
+    /// <summary>The line to stop on when the scene asked for is not there (unknown, or its file did not load), else null.</summary>
+    public static string? MissingScene(DesktopOptions options)
+    {
+        var scene = options.Scene ?? GameSetup.FirstScene;
+        if (SceneRegistry.Find(scene) is not null) return null;
+        return $"There is no scene called \"{scene}\" (or its file did not load). Scenes: {string.Join(", ", SceneRegistry.Names)}.";
+    }
+
     public static void LoadFirstScene(World world, DesktopOptions options)
     {
         var scene = options.Scene ?? GameSetup.FirstScene;

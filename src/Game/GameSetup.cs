@@ -14,6 +14,9 @@ public static class GameSetup
     /// <summary>The scene a plain start opens.</summary>
     public const string FirstScene = ArenaScene.Name;
 
+    /// <summary>What loading the template and scene files found, for checks.</summary>
+    public static TemplateLoadReport? ContentReport { get; private set; }
+
     /// <summary>Registers everything the game builds; safe to call more than once.</summary>
     public static void Initialise()
     {
@@ -35,6 +38,8 @@ public static class GameSetup
             MobilityTemplates.Register();
             BuffTemplates.Register();
             UIGalleryScene.Register();
+            ContentReport = TemplateLoader.LoadContent();
+            GameLayers.Check();
         }
     }
 }

@@ -22,6 +22,9 @@ internal static class DataAssetCloner
         return (DataAsset)CopyObject(asset, copies);
     }
 
+    /// <summary>A copy of a value read from a file, on the same rules as an asset's members.</summary>
+    public static object? CopyValue(object? value) => Copy(value, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+
     private static object? Copy(object? value, Dictionary<object, object> copies)
     {
         if (value == null) return null;

@@ -31,6 +31,11 @@ internal static class DataAssetJson
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { AddSerializedMembers, ReadAssetReferences } },
     };
 
+    static DataAssetJson()
+    {
+        foreach (var converter in VectorJsonConverters.All) Options.Converters.Add(converter);
+    }
+
     private const BindingFlags DeclaredInstance =
         BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 

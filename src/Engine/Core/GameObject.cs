@@ -96,6 +96,9 @@ public sealed class GameObject : EngineObject
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>Attaches a component made by a prepared template.</summary>
+    internal Component AddPreparedComponent(Component component) => AddComponent(component);
+
     private Component AddComponent(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object {Name}.");

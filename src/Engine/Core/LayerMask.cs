@@ -39,7 +39,9 @@ public static class LayerMask
         lock (Gate) return Names[index];
     }
 
-    /// <summary>The mask of the named layers; unknown names add nothing.</summary>
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    /// <summary>The mask of the named layers; an unknown name adds nothing and is reported once.</summary>
     public static int GetMask(params string[] names)
     {
         int mask = 0;
@@ -47,6 +49,12 @@ public static class LayerMask
         {
             var i = NameToLayer(n);
             if (i >= 0) mask |= 1 << i;
+            else
+            {
+                bool first;
+                lock (Gate) first = Reported.Add(n);
+                if (first) ContentErrors.Report($"There is no layer called \"{n}\"; the mask leaves it out.");
+            }
         }
         return mask;
     }

@@ -34,17 +34,33 @@ public static class SceneRegistry
     private static readonly Dictionary<string, SceneDefinition> ByName = new(StringComparer.Ordinal);
     private static readonly Dictionary<int, SceneDefinition> ByIndex = new();
 
-    /// <summary>Registers (or replaces) a scene under its name and build index.</summary>
+    /// <summary>Registers (or replaces) a scene under its name and build index; a build index another scene holds is refused with a log line.</summary>
     public static void Register(string name, int buildIndex, Action build)
+    {
+        if (!TryRegister(name, buildIndex, build, out var problem)) ContentErrors.Report(problem!);
+    }
+
+    /// <summary>Registers (or replaces) a scene; false, with the reason, when another scene already holds the build index.</summary>
+    public static bool TryRegister(string name, int buildIndex, Action build, out string? problem)
     {
         var def = new SceneDefinition(name, buildIndex, build);
         lock (Gate)
         {
+            if (buildIndex >= 0 && ByIndex.TryGetValue(buildIndex, out var holder) && holder.Name != name)
+            {
+                problem = $"scene \"{name}\" cannot take build index {buildIndex}: scene \"{holder.Name}\" has it";
+                return false;
+            }
             if (ByName.TryGetValue(name, out var old) && old.BuildIndex >= 0) ByIndex.Remove(old.BuildIndex);
             ByName[name] = def;
             if (buildIndex >= 0) ByIndex[buildIndex] = def;
         }
+        problem = null;
+        return true;
     }
+
+    /// <summary>The names of every registered scene, in order.</summary>
+    public static IReadOnlyList<string> Names { get { lock (Gate) return ByName.Keys.Order(StringComparer.Ordinal).ToList(); } }
 
     /// <summary>The scene registered under a name.</summary>
     public static SceneDefinition? Find(string name) { lock (Gate) return ByName.GetValueOrDefault(name); }

@@ -337,8 +337,7 @@ public sealed class World : IDisposable
         Lifecycle.BeginBuild();
         try
         {
-            var go = new GameObject(this, template.Name + "(Clone)", null);
-            template.Build(go);
+            var go = template.Create(this);
             if (parent is not null) go.Transform.SetParent(parent, false);
             place?.Invoke(go);
             return go;

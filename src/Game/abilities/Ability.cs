@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Qel.Engine;
+using Qel.Engine.UI;
+using Qel.Game.Match;
 
 namespace Qel.Game.Abilities;
 
@@ -118,7 +120,11 @@ public abstract partial class Ability : DataAsset
         RefreshSpawnedName();
         ApplyItemModifiers(caster);
         AddEnemyTeamLayer(caster);
-        if (abilityType == AbilityType.Primary && castType == AbilityCastType.Projectile) caster.ShowTargetReticle();
+        if (abilityType == AbilityType.Primary && castType == AbilityCastType.Projectile)
+        {
+            if (caster.IsMine && !caster.IsRoomView && UIController.instance is { } screen) screen._characterHasReticle = true;
+            caster.ShowTargetReticle();
+        }
         readyToUse = true;
         isCanceled = false;
     }
@@ -241,6 +247,25 @@ public abstract partial class Ability : DataAsset
         if (PlayerAbilities.LockIndex(abilityType) < 0) yield break;
         while (CheckAbilityTypeLock()) yield return Wait.FixedStep;
         readyToUse = true;
+    }
+
+    /// <summary>The in-match icon and button of this slot, handed over by the screen for the local player only.</summary>
+    [JsonIgnore] public Image? _abilityImage;
+    [JsonIgnore] public Button? _abilityButton;
+    [JsonIgnore] private bool _shownOnScreen;
+
+    /// <summary>Keeps the icon and button the in-match screen gave this slot.</summary>
+    public void SetAbilityImageAndButtonUIConnection(Image? image, Button? button)
+    {
+        _abilityImage = image;
+        _abilityButton = button;
+        _shownOnScreen = true;
+    }
+
+    /// <summary>Sets the fill of this slot's in-match icon, when the slot is on the screen.</summary>
+    public void AbilityIconFill(AbilityType type, float amount)
+    {
+        if (_shownOnScreen) UIController.instance?.SetAbilityIconFill(type, amount);
     }
 
     /// <summary>Starts the cooldown sweep on this slot's in-match button.</summary>

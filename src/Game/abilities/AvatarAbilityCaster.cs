@@ -52,7 +52,7 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
         return found;
     }
 
-    public bool IsInsidePlayableField(Vector3 point) => true;
+    public bool IsInsidePlayableField(Vector3 point) => Match.EnvironmentManager.IsPlayable(point);
 
     public void MoveToPosition(Vector3 point)
     {
@@ -141,9 +141,16 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
     public void InstantiateObject(Vector3 position, Quaternion rotation, int damage, int templateId, float knockback, bool free) =>
         _hub?.InstantiateObject(position, rotation, damage, templateId, knockback, free);
 
-    public void ShowTargetReticle() { }
+    public void ShowTargetReticle() => SetReticle(true);
 
-    public void HideTargetReticle() { }
+    public void HideTargetReticle() => SetReticle(false);
+
+    // Only the local player's hero, when its basic attack aims with it, has the screen's reticle.
+    private void SetReticle(bool shown)
+    {
+        if (!Match.ScoreSystem.IsOwn(_view) || Match.UIController.instance is not { _characterHasReticle: true } ui) return;
+        if (ui._targetReticle.Alive()) ui._targetReticle!.SetActive(shown);
+    }
 
     /// <summary>The hurt animation on this copy only; every client plays it for itself.</summary>
     public void PlayTakeDamage()

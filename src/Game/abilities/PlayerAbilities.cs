@@ -116,6 +116,7 @@ public class PlayerAbilities : Behaviour
         {
             ability.RegisterToInputManager();
             ability.InitializeAbility(_caster);
+            Match.UIController.instance?.SetupAbilityButtonImages(ability);
         }
         else if (IsMasterBot)
         {

@@ -109,6 +109,7 @@ public partial class CharacterHealth
             {
                 if (view.IsRoomView)
                 {
+                    if (IsOwnHero) ScoreSystem.instance?.AddDeath(viewHub is null ? ScoreSystem.DeathByTower : ScoreSystem.DeathByMinion);
                     killerName = TowerName;
                     attackerId = DamagePayload.NoAttacker;
                     isAttacker = false;
@@ -116,6 +117,7 @@ public partial class CharacterHealth
                 else
                 {
                     killerName = viewHub?._playerName ?? "";
+                    if (IsOwnHero) ScoreSystem.instance?.AddDeath(ScoreSystem.DeathByPlayer);
                     if (viewHub is { _NPC: false }) killerHub = viewHub;
                 }
             }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Qel.Engine;
+using Qel.Engine.UI;
 using Qel.Engine.Physics;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar.Hud;
@@ -74,6 +75,10 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
     /// <summary>Whether the world-space bar over the character is shown.</summary>
     public bool worldBarShown = true;
 
+    /// <summary>The in-match screen's health bar and damage trail, used by the own hero instead of the world-space bar.</summary>
+    public Slider? ownHealthBar;
+    public Image? ownDamageSlider;
+
     private PhotonPlayerManager? _photonPlayerManager;
     private AvatarItemManager? _items;
     private float _startedAt;
@@ -110,6 +115,8 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
             Invulnerable(true);
             worldBarShown = false;
             Log.Info("HealthBar " + maxHealth);
+            ownHealthBar = UIController.instance?.ownHealthBar;
+            ownDamageSlider = UIController.instance?.ownDamageSlider;
             View!.RPC(nameof(RPC_SyncMaxHeathCoroutines), RpcTarget.AllBufferedViaServer);
             if (UIController.instance is { } ui) ui.m_localPlayerIsDead = false;
             StartRoutine(Regeneration());
@@ -121,6 +128,13 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
         }
         Invoke(nameof(PlaySpawnParticles), NPC ? BotProtectionSeconds : HeroProtectionSeconds);
         _smoothBar = StartRoutine(SmoothBar());
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!ownHealthBar.Alive() || maxHealth <= 0) return;
+        ownHealthBar!.SetValueWithoutNotify(Math.Clamp(barValue / maxHealth, 0f, 1f));
+        if (ownDamageSlider.Alive()) ownDamageSlider!.FillAmount = trailFill;
     }
 
     protected override void Update()

@@ -36,6 +36,7 @@ public partial class PhotonPlayerManager
         Taunt();
         if (IsOwnHero && !_tutorial)
         {
+            ScoreSystem.instance?.AddKill();
             personalKillCount += 1;
             View!.RPC(nameof(RPC_IncreaseKillcount), RpcTarget.Others, personalKillCount);
             int bonus = HealthRules.KillRewardBonus(GetComponent<AvatarItemManager>()?.healthOnKillIncreasePercentage ?? 0f);
@@ -80,8 +81,13 @@ public partial class PhotonPlayerManager
     [Remote]
     public void KilledMinion()
     {
-        if (IsOwnHero && !_tutorial) MinionKilled?.Invoke();
+        if (!IsOwnHero || _tutorial) return;
+        ScoreSystem.instance?.AddMinionKill();
+        MinionKilled?.Invoke();
     }
+
+    /// <summary>A kill the tutorial credits to the own hero.</summary>
+    public void TutorialKill() => ScoreSystem.instance?.AddKill();
 
     /// <summary>Shows a banner about this avatar on this client.</summary>
     public void SendAnnouncement(Match.AnnouncementEvent announcement, string other)

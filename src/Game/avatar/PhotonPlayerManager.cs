@@ -144,12 +144,15 @@ public partial class PhotonPlayerManager : NetworkBehaviour
         if (UIController.instance is { } ui)
         {
             ui.photonPlayerManager = this;
+            ui.m_playerPhotonView = View;
             ui.m_localPlayer = GameObject;
         }
         SetUpOwnCameras(lane);
         worldSpaceCanvasOn = true;
         levelLabel = _playerLevel.ToString();
         UIController.instance?.PlayerJoined(GameObject);
+        ScoreSystem.instance?.PlayerJoined(GameObject);
+        ResultController.instance?.PlayerJoined(GameObject);
         MessageFeed.instance?.PlayerJoined(GameObject);
         lane?.LocalPlayerJoined(this);
         if (!_tutorial) GameObject.Name = "player_" + PeerName.Clean(Network.NickName);

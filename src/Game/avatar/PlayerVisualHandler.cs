@@ -51,6 +51,7 @@ public partial class PlayerVisualHandler : NetworkBehaviour
         if (characterVisualObject.Alive()) characterVisualTransform ??= characterVisualObject!.Transform;
         characterHealth ??= GetComponent<CharacterHealth>();
         _charMovement ??= GetComponent<CharacterMovement>();
+        if (Match.EnvironmentManager.instance is { } environment) groundTransform = environment.groundTransform ?? groundTransform;
     }
 
     protected override void Update()

@@ -12,6 +12,11 @@ public class ShadowPlacement : Behaviour
     public Transform? groundTransform;
     public Transform? shadowTransform;
 
+    protected override void Start()
+    {
+        if (Match.EnvironmentManager.instance is { } environment) groundTransform = environment.groundTransform ?? groundTransform;
+    }
+
     protected override void Update()
     {
         if (!groundTransform.Alive() || !shadowTransform.Alive()) return;

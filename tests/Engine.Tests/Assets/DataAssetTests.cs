@@ -22,7 +22,7 @@ public sealed class DataAssetTests : IDisposable
               "steps": [ { "depth": 1, "tags": ["a"] } ],
               "extra": { "depth": 9, "tags": ["x", "y"] },
               "costs": { "Gold": 10 },
-              "offset": { "X": 1, "Y": 2, "Z": 3 },
+              "offset": [1, 2, 3],
               "effect": "effects/Burn",
               "effects": [ "effects\\Burn", { "$type": "SampleEffect", "amount": 7 }, null ],
               "Power": 4,

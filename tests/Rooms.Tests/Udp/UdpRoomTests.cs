@@ -102,6 +102,8 @@ public class UdpRoomTests
         Assert.Equal(60, Find(w[1], id)!.Calls.Count(c => c.StartsWith("live")));
         Assert.DoesNotContain("forged", Find(w[1], id)!.Calls);
         Assert.True(log.Contains("Rejected a malformed message from connection"));
+        // The transport's own lines go through the same throttle: a handful per second, not one per datagram.
+        Assert.InRange(log.Count("Transport: "), 0, 60);
     }
 }
 

@@ -16,6 +16,7 @@ public class Ability_Mobility_Dash : Ability_Mobility
         if (CasterIsDead()) yield break;
         BeginDash(castDirection);
         Drive(castDirection);
+        AbilityIconFill(abilityType, 0f);
         Spawn(damage, abilityId, 0f, free: false);
         yield return Wait.Seconds(abilityDuration);
         yield return EndDash();

@@ -82,6 +82,29 @@ public sealed class AudioManager : Behaviour
     /// <summary>The button click.</summary>
     public void PlayButtonSound() => Play("BUTTONPRESS", null, true);
 
+    /// <summary>Names queued as music; nothing plays from the queue.</summary>
+    public readonly List<string> musicQueue = new();
+
+    /// <summary>The emitter playing the music, when a music player has started one.</summary>
+    public AudioEmitter? musicEmitter;
+
+    /// <summary>Makes a named event the music unless music is muted; without a music player nothing plays.</summary>
+    public void PlayMusic(string audioEventName)
+    {
+        if (musicMuted || string.IsNullOrEmpty(audioEventName)) return;
+    }
+
+    /// <summary>Stops the music, fading it out when asked; nothing happens without a music emitter.</summary>
+    public void StopMusic(bool fadeOut)
+    {
+        if (musicEmitter is null) return;
+        musicEmitter.Stop();
+        musicEmitter = null;
+    }
+
+    /// <summary>Appends a name to the music queue, which has no audible effect.</summary>
+    public void QueueMusic(string audioEventName) => musicQueue.Add(audioEventName);
+
     /// <summary>Stops one emitter.</summary>
     public void Stop(AudioEmitter? emitter) => emitter?.Stop();
 
