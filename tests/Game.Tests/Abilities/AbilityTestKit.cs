@@ -6,30 +6,15 @@ using Qel.Game.Progression;
 namespace Qel.Game.Tests.Abilities;
 
 /// <summary>A headless world at 50 frames per second (one physics step per frame) that rethrows callback errors.</summary>
-public sealed class AbilityWorld : IDisposable
+public sealed class AbilityWorld : TestWorld
 {
-    public const float Frame = 0.02f;
+    public new const float Frame = 0.02f;
 
-    public AbilityWorld(int seed = 1)
-    {
-        GameSetup.Initialise();
-        World = new World(seed: seed) { RethrowErrors = true };
-        World.MakeCurrent();
-    }
-
-    public World World { get; }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Frame);
-        World.MakeCurrent();
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    public AbilityWorld(int seed = 1) : base(seed, Frame) { }
 
     /// <summary>An avatar with slots and a scripted caster, woken and started.</summary>
     public (FakeCaster Caster, PlayerAbilities Slots) Avatar(string name = "Hero", bool npc = false, bool mine = true, bool room = false,
-        bool master = true, Ability?[]? loadout = null)
+        bool master = true, Ability?[]? loadout = null, bool items = true)
     {
         FakeCaster caster = null!;
         PlayerAbilities slots = null!;
@@ -40,14 +25,13 @@ public sealed class AbilityWorld : IDisposable
             caster.IsMine = mine;
             caster.IsRoomView = room;
             caster.IsMasterClient = master;
+            if (items) caster.Items = go.AddComponent<AvatarItemManager>();
             slots = go.AddComponent<PlayerAbilities>();
             slots.NPC = npc;
             if (loadout != null) slots.loadout = loadout;
         });
         return (caster, slots);
     }
-
-    public void Dispose() => World.Dispose();
 }
 
 /// <summary>A scripted avatar: records what abilities ask of it and answers from fields the test sets.</summary>

@@ -24,8 +24,7 @@ public sealed class AvatarBodyTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     private int Hero(int client, CharacterType hero, Vector3 position, int team = 1, bool bot = false) =>
-        _bed[client].Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 20, bot, hero.ToString(), 0, team),
-            position, masterObject: bot);
+        _bed[client].SpawnHero(hero, team, position, power: 20, bot: bot);
 
     private T On<T>(int client, int view) where T : class => _bed[client].Find<T>(view)!;
 
@@ -137,6 +136,7 @@ public sealed class AvatarBodyTests : IDisposable
     [Fact]
     public void A_malformed_body_stream_is_dropped()
     {
+        ExpectLog("Dropped a malformed body stream");
         int hero = Hero(0, CharacterType.Ranger, Vector3.Zero);
         _bed.Step(10);
         var view = _bed[1].Run(() => On<PhotonAvatarView>(1, hero));
@@ -149,6 +149,8 @@ public sealed class AvatarBodyTests : IDisposable
     [Fact]
     public void Animator_parameters_are_mirrored_by_id_and_unknown_names_are_not_sent()
     {
+        ExpectLog("\"NotAParameter\" has no id; not sent");
+        ExpectLog("has no parameter \"NotAParameter\"");
         int hero = Hero(0, CharacterType.IceMage, Vector3.Zero);
         _bed.Step(10);
         _bed[0].Run(() =>

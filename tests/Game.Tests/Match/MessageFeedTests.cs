@@ -94,6 +94,7 @@ public sealed class MessageFeedTests : IDisposable
     [Fact]
     public void An_unknown_announcement_is_logged_and_ignored()
     {
+        ExpectLog("Unknown announcement 99 ignored.");
         using var log = new LogCapture();
         _feed.AnnouncementEvent((AnnouncementEvent)99, "Ann", "");
         Step(2);
@@ -189,7 +190,9 @@ public sealed class KillFeedTests : IDisposable
             c.Run(() => c.World.Build(() =>
             {
                 var go = new GameObject("Match");
-                go.AddComponent<Moba_MobaController>().matchStarted = true;
+                var lane = go.AddComponent<Moba_MobaController>();
+                lane.matchStarted = true;
+                lane.localPlayerTeam = Moba_TeamID.Team1;
                 MessageFeedPanel.Build(go.AddComponent<UIController>());
             }));
     }

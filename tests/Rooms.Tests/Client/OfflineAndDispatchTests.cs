@@ -9,7 +9,7 @@ public class OfflineAndDispatchTests
     [Fact]
     public void Offline_mode_reaches_the_master_state_and_makes_a_local_room()
     {
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         var solo = bed.AddClient("solo", connect: false);
         solo.Run(() => Network.OfflineMode = true);
         bed.Step();
@@ -40,7 +40,10 @@ public class OfflineAndDispatchTests
     [Fact]
     public void Calls_reach_every_component_whose_marked_method_fits_and_nothing_else()
     {
-        using var bed = new ClientBed();
+        ExpectLog("no such method");
+        ExpectLog("is not marked remotely callable");
+        ExpectLog("no method takes (Int32)");
+        using var bed = new RoomBed(templateFolder: "Tests/");
         using var log = new LogCapture();
         var room = bed.Room(2);
         var id = room[0].Run(() => Network.Instantiate(Probe.Path, Vector3.Zero, Quaternion.Identity)!.GetComponent<NetworkView>()!.ViewId);
@@ -73,7 +76,9 @@ public class OfflineAndDispatchTests
     [Fact]
     public void A_peer_cannot_make_others_build_a_template_outside_the_networked_folder()
     {
-        using var bed = new ClientBed();
+        ExpectLog("not a networked template");
+        ExpectLog("no such object here");
+        using var bed = new RoomBed(templateFolder: "Tests/");
         using var log = new LogCapture();
         var room = bed.Room(2);
         room[1].Run(() => Network.Settings.NetworkedTemplateFolder = "PhotonPrefabs/");
@@ -86,7 +91,8 @@ public class OfflineAndDispatchTests
     [Fact]
     public void Calls_for_an_object_destroyed_here_only_are_dropped_with_a_log_line()
     {
-        using var bed = new ClientBed();
+        ExpectLog("no such object here");
+        using var bed = new RoomBed(templateFolder: "Tests/");
         using var log = new LogCapture();
         var room = bed.Room(2);
         var id = room[0].Run(() => Network.Instantiate(Probe.Path, Vector3.Zero, Quaternion.Identity)!.GetComponent<NetworkView>()!.ViewId);
@@ -102,11 +108,12 @@ public class OfflineAndDispatchTests
     [Fact]
     public void Scene_views_are_numbered_per_scene_and_skip_the_reserved_attacker_id()
     {
+        ExpectLog("has more than 999 numbered views");
         SceneRegistry.Register("Rooms test crowded", 99, () =>
         {
             for (var i = 0; i < 1000; i++) new GameObject($"prop {i}").AddComponent<NetworkView>();
         });
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         using var log = new LogCapture();
         var client = bed.AddClient("solo", connect: false);
         client.World.LoadSceneNow("Rooms test crowded");

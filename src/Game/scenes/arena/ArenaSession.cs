@@ -81,7 +81,10 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
     {
         int actor = Network.LocalPlayer.ActorNumber;
         var own = FreeHero(actor);
-        OwnPlayer = Player(own, team: actor % 2 == 1 ? 1 : 2, bot: false, Network.NickName);
+        int team = actor % 2 == 1 ? 1 : 2;
+        // The arena has no lane network player: its own hero's side makes the controller ready.
+        if (Lane.Moba_MobaController.instance is { } lane) lane.localPlayerTeam = (Lane.Moba_TeamID)team;
+        OwnPlayer = Player(own, team, bot: false, Network.NickName);
         OwnPlayer.SpawnAvatar();
         AnnounceHero(own);
         if (!Network.IsMasterClient) return;
