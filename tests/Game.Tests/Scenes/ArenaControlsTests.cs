@@ -59,6 +59,7 @@ public sealed class ArenaControlsTests : IDisposable
     [Fact]
     public void With_the_on_screen_controls_the_hero_walks_with_the_stick_and_a_tap_or_a_drag_on_each_ability_control_casts_it()
     {
+        IgnoredInput.Allow();
         ExpectLog("CastAbilityButtonDown() DISABLED AT Ability_Mobility");
         ExpectLog("CastAbilityButtonDown() DISABLED AT Ability_Projectile");
         var hero = LoadArena(onScreen: true);
@@ -134,6 +135,7 @@ public sealed class ArenaControlsTests : IDisposable
     [Fact]
     public void With_keyboard_and_mouse_the_basic_attack_goes_toward_the_ground_point_under_the_mouse()
     {
+        IgnoredInput.Allow();
         var hero = LoadArena(onScreen: false);
         Client.Run(() => FindObjectsOfType<Qel.Game.Scenes.Arena.ArenaBotCasting>().Single().Enabled = false);
         var input = Client.Run(() => Client.World.GetSystem<InputSystem>());

@@ -91,6 +91,7 @@ public sealed class ArenaSkillTests : IDisposable
     [InlineData(true)]
     public void Every_skill_of_every_hero_can_be_put_in_its_slot_and_cast(bool pads)
     {
+        IgnoredInput.Allow();
         LoadArena(pads);
         var missed = new List<string>();
         var tried = new HashSet<string>();

@@ -19,6 +19,7 @@ public sealed partial class InputManager
     public const Key UtilitySkillKey = Key.E;
 
     private readonly bool[] _mouseCasting = new bool[3];
+    private readonly Vector2[] _lastMouseDrag = new Vector2[3];
 
     /// <summary>The ground point under the mouse in keyboard-and-mouse mode, or null (another mode, or no ground in view).</summary>
     public Vector3? MouseAimPoint { get; private set; }
@@ -34,8 +35,14 @@ public sealed partial class InputManager
             _mousePressOnControl = IsMouseOverControl();
             if (!_mousePressOnControl) BeginMouseCast(AbilityType.Primary);
         }
+        // As a finger on a pad, a held cast reports a drag only when its aim moved.
         foreach (var slot in MouseSlots)
-            if (_mouseCasting[PlayerAbilities.LockIndex(slot)]) RaiseJoystick(FamilyOf(slot).JoystickDrag, MouseDrag(slot));
+        {
+            int i = PlayerAbilities.LockIndex(slot);
+            if (!_mouseCasting[i] || MouseDrag(slot) is var drag && drag == _lastMouseDrag[i]) continue;
+            _lastMouseDrag[i] = drag;
+            RaiseJoystick(FamilyOf(slot).JoystickDrag, drag);
+        }
         if (EngineInput.GetKeyUp(DamageSkillKey)) EndMouseCast(AbilityType.Special);
         if (EngineInput.GetKeyUp(UtilitySkillKey)) EndMouseCast(AbilityType.Support);
         if (EngineInput.GetMouseButtonUp(0)) EndMouseCast(AbilityType.Primary);
@@ -52,6 +59,8 @@ public sealed partial class InputManager
         var drag = MouseDrag(slot);
         PointerDown(slot);
         RaiseJoystick(FamilyOf(slot).JoystickStart, drag);
+        RaiseJoystick(FamilyOf(slot).JoystickDrag, drag);
+        _lastMouseDrag[i] = drag;
     }
 
     private void EndMouseCast(AbilityType slot)
