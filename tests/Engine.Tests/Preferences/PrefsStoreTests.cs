@@ -112,6 +112,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData(AtomicWriteStep.Replaced, 2)]
     public void A_crash_during_a_save_leaves_the_old_or_the_new_file_never_a_mix(AtomicWriteStep crashAt, int goldAfter)
     {
+        ExpectLog("Could not save preferences");
         var store = new PrefsStore(FilePath);
         store.SetInt("Gold", 1);
         store.SetString("MyName", "Ann");
@@ -139,6 +140,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void A_crash_during_the_first_save_starts_the_next_run_from_defaults()
     {
+        ExpectLog("Could not save preferences");
         var store = new PrefsStore(FilePath);
         store.SetInt("Gold", 9);
         store.WriteStep = step =>
@@ -159,6 +161,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("\u0000\u0001garbage")]
     public void An_unreadable_file_is_moved_aside_with_one_log_line_and_defaults_load(string content)
     {
+        ExpectLog("was unreadable");
         File.WriteAllText(FilePath, content);
 
         var store = new PrefsStore(FilePath);
@@ -177,6 +180,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void A_failing_save_logs_once_keeps_the_changes_and_retries_later()
     {
+        ExpectLog("Could not save preferences");
         File.WriteAllText(folder.File("blocker"), "a file where the folder should be");
         var store = new PrefsStore(folder.File("blocker/prefs.json"));
         store.SetInt("Gold", 1);
@@ -199,6 +203,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("{\"ints\": {\"Keys\": 3}, \"floats\": [], \"strings\": {\"MyName\": \"Ann\"}}")]
     public void One_bad_entry_is_set_aside_and_every_readable_value_is_kept(string content)
     {
+        ExpectLog("unreadable entries");
         File.WriteAllText(FilePath, content);
 
         var store = new PrefsStore(FilePath);
@@ -234,6 +239,8 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void A_file_that_cannot_be_read_is_reported_and_left_alone_not_moved_or_overwritten()
     {
+        ExpectLog("the existing file could not be read (Access denied)");
+        ExpectLog("cannot be read (Access denied); the game starts from defaults");
         File.WriteAllText(FilePath, "{\"ints\": {\"Gold\": 500}}");
 
         var store = new PrefsStore(FilePath, _ => throw new UnauthorizedAccessException("Access denied"));
@@ -251,6 +258,8 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void A_preferences_path_that_is_a_folder_is_reported_and_saves_are_refused()
     {
+        ExpectLog("the existing file could not be read (it is a folder)");
+        ExpectLog("is a folder; the game starts from defaults and cannot save.");
         Directory.CreateDirectory(FilePath);
         var store = new PrefsStore(FilePath);
         store.SetInt("Gold", 1);
@@ -263,6 +272,8 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void Keys_and_texts_with_a_broken_character_are_refused_with_a_line()
     {
+        ExpectLog("not set: its text holds a broken character");
+        ExpectLog("refused: it holds a broken character");
         // Lone halves of a surrogate pair would be saved as U+FFFD and read back as another key or text.
         (string Key, string Text)[] broken = [("\ud800", "ok"), ("key\udc00", "ok"), ("MyName", "Ann\ud83d"), ("Other", "\ude00x")];
         var store = new PrefsStore(FilePath);

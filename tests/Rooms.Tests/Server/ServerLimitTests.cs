@@ -15,6 +15,7 @@ public class ServerLimitTests
     [Fact]
     public void A_full_room_cache_refuses_the_sender_by_bytes_and_keeps_relaying()
     {
+        ExpectLog("Not kept for later joiners");
         using var log = new LogCapture();
         using var bed = new ServerBed(new ServerSettings { Seed = 1, MaxCacheBytesPerRoom = 200_000, MaxCacheBytesPerConnection = 120_000, BytesPerSecond = 1e9, ByteBurst = 1e9 });
         var p = bed.Room(3);

@@ -12,6 +12,7 @@ public class ConnectionFloodTests
     [Fact]
     public void Forged_connections_from_one_address_cannot_lock_players_out()
     {
+        ExpectLog("already has 4 connections");
         using var log = new LogCapture();
         var link = new UdpSettings { MaxPeersPerAddress = 4, BindAddress = IPAddress.Loopback };
         using var transport = new UdpServerTransport(0, link);
