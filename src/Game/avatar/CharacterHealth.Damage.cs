@@ -173,7 +173,7 @@ public partial class CharacterHealth
     /// <summary>Raised on the authoritative copy when the character dies, for the brain that drives it.</summary>
     public event Action? Died;
 
-    // Sent on the victim by the client that simulated it, once per death, naming the victim and a known killer.
+    // Sent on the victim by the client that simulates it, naming the victim and a known killer; once per death.
     [Remote]
     private void RPC_KillFeedMessage(string victim, string slayer, MessageInfo info)
     {
@@ -182,12 +182,12 @@ public partial class CharacterHealth
         var death = GetComponent<PlayerDeath>();
         string own = _photonPlayerManager?._playerName ?? Name;
         if (!info.FromAuthority(View, nameof(RPC_KillFeedMessage), Name)) return;
-        if (death is not { RecentlyDied: true, feedShown: false } || victim != own || !KillWitness.IsKnownName(slayer))
+        if (death is { ragdolled: true, feedShown: true } || victim != own || !KillWitness.IsKnownName(slayer))
         {
             Log.Warning($"RPC_KillFeedMessage on {Name} naming \"{victim}\" and \"{slayer}\" does not match a death here; ignored.");
             return;
         }
-        death.feedShown = true;
+        if (death is { ragdolled: true }) death.feedShown = true;
         Log.Info("kill feed victim:" + victim + ", slayer;" + slayer);
         if (_photonPlayerManager is { _tutorial: true } || UIController.LocalPlayerIsDead) return;
         MessageFeed.instance?.KillFeedEvent(slayer, victim, 0);

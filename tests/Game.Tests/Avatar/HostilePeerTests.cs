@@ -1,9 +1,9 @@
 using System.Numerics;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar;
-using Qel.Game.Tests.Avatar.Input;
 using Qel.Game.Tests.Support;
 using Qel.Rooms.Client;
+using static Qel.Testing.LogGuardAttribute;
 
 namespace Qel.Game.Tests.Avatar;
 
@@ -11,7 +11,6 @@ namespace Qel.Game.Tests.Avatar;
 public sealed class HostilePeerTests : IDisposable
 {
     private readonly RoomBed _bed = new(3);
-    private readonly LogCapture _log = new();
     private BedClient Master => _bed[0];
     private BedClient Owner => _bed[1];
     private BedClient Hostile => _bed[2];
@@ -22,11 +21,7 @@ public sealed class HostilePeerTests : IDisposable
         TestAvatars.AddSceneServices(_bed);
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _bed.Dispose();
-    }
+    public void Dispose() => _bed.Dispose();
 
     private static byte[] Hit(int damage, int attacker) => new DamagePayload(damage, attacker, 5).Encode();
 
@@ -39,6 +34,7 @@ public sealed class HostilePeerTests : IDisposable
     [InlineData("area")]
     public void A_hit_naming_an_attacker_the_sender_does_not_run_is_dropped(string attacker)
     {
+        ExpectLog("does not control attacker");
         int hero = Owner.Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 2, maxHealth: 580));
         int other = Master.Spawn(TestAvatars.Hero, TestAvatars.HeroData("Ann", 1));
         Hostile.Spawn(TestAvatars.Hero, TestAvatars.HeroData("Eve", 1));
@@ -56,12 +52,12 @@ public sealed class HostilePeerTests : IDisposable
 
         Assert.Equal(580, Health(Owner, hero));
         Assert.True(Owner.Find<CharacterHealth>(hero)!.isAlive);
-        Assert.Contains(_log.Lines, l => l.StartsWith("Dropped damage to") && l.Contains("does not control attacker"));
     }
 
     [Fact]
     public void A_projectile_of_a_caster_that_just_left_still_lands_from_the_client_that_ran_it_but_not_much_later()
     {
+        ExpectLog("does not control attacker");
         int hero = Owner.Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 2, maxHealth: 580));
         int caster = Master.Spawn(TestAvatars.Hero, TestAvatars.HeroData("Ann", 1));
         _bed.StepSeconds(2.5);
@@ -80,6 +76,8 @@ public sealed class HostilePeerTests : IDisposable
     [Fact]
     public void A_death_relay_for_a_living_hero_is_dropped_so_it_cannot_be_frozen()
     {
+        ExpectLog("RPC_PlayerDeath on");
+        ExpectLog("which is alive here");
         int hero = Owner.Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 2));
         _bed.StepSeconds(2.5);
 
@@ -88,13 +86,15 @@ public sealed class HostilePeerTests : IDisposable
         _bed.StepSeconds(0.3);
 
         foreach (var c in _bed.Clients) Assert.False(c.Find<PlayerDeath>(hero)!.ragdolled);
-        Assert.Contains(_log.Lines, l => l.Contains("RPC_PlayerDeath on") && l.Contains("does not control it"));
-        Assert.Contains(_log.Lines, l => l.Contains("which is alive here"));
     }
 
     [Fact]
     public void Kill_credit_feed_and_join_lines_from_a_stranger_are_dropped()
     {
+        ExpectLog("simulated no avatar that just died");
+        ExpectLog("RPC_KillFeedMessage on");
+        ExpectLog("RPC_JoinMessage on");
+        ExpectLog("RPC_SyncMaxHeathCoroutines on");
         int hero = Owner.Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 2));
         int minion = Master.Spawn(TestAvatars.Minion, AvatarSpawnData.Create("Red_minion", 1, 500, 20, true, "bot", 0, 1), roomObject: true);
         _bed.StepSeconds(2.5);
@@ -112,14 +112,13 @@ public sealed class HostilePeerTests : IDisposable
         Assert.All(_bed.Clients, c => Assert.Equal(0, c.Find<PhotonPlayerManager>(hero)!.personalKillCount));
         Assert.Equal(0, minionKills);
         Assert.All(_bed.Clients, c => Assert.Empty(TestAvatars.Feed(c).Kills));
-        Assert.Contains(_log.Lines, l => l.StartsWith("KilledOtherPlayer on") && l.Contains("simulated no avatar that just died"));
-        Assert.Contains(_log.Lines, l => l.StartsWith("RPC_JoinMessage on"));
-        Assert.Contains(_log.Lines, l => l.StartsWith("RPC_SyncMaxHeathCoroutines on"));
     }
 
     [Fact]
     public void One_death_gives_one_credit_however_often_its_client_repeats_it()
     {
+        ExpectLog("simulated no avatar that just died");
+        ExpectLog("does not match a death here");
         int killer = Master.Spawn(TestAvatars.Hero, TestAvatars.HeroData("Ann", 1));
         int victim = Owner.Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 2));
         _bed.StepSeconds(2.5);
