@@ -83,7 +83,8 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
         // The bots' network players lived on the old master; this client now respawns the bots it took over.
         foreach (var hub in FindObjectsOfType<PhotonPlayerManager>())
         {
-            if (!hub._NPC || hub.View is not { IsMine: true } || hub._photonPlayer.Alive()) continue;
+            if (!hub._NPC || hub.View is not { IsMine: true }) continue;
+            if (hub._photonPlayer is { } linked && (linked is not EngineObject o || o.Alive())) continue;
             if (!Enum.TryParse<CharacterType>(hub.Data?.HeroName, out var hero)) continue;
             var player = Player(hero, hub.Team ?? 1, bot: true, hub._playerName);
             player.avatar = hub;
