@@ -166,6 +166,28 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
             // Its skills were copied but never set up here, so the stand-in casting can go on from this client.
             hub.GetComponent<PlayerAbilities>()?.SetupAllAbilities();
         }
+        FillFreeHeroes();
+    }
+
+    public void OnPlayerLeftRoom(Player player)
+    {
+        _playedHeroes.Remove(player.ActorNumber);
+        if (Network.IsMasterClient) FillFreeHeroes();
+    }
+
+    // Bots take the heroes no player and no bot plays, such as a departed player's.
+    private void FillFreeHeroes()
+    {
+        var taken = Network.PlayerList.Select(p => p.GetInt(HeroProperty)).OfType<int>().Select(h => (CharacterType)h)
+            .Concat(_bots.Where(b => b.Alive()).Select(b => b.hero)).ToHashSet();
+        foreach (var hero in HeroKeys.Heroes.Where(h => !taken.Contains(h)))
+        {
+            var sides = FindObjectsOfType<PhotonPlayerManager>().Where(h => h.Alive()).Select(h => h.Team ?? 1).ToList();
+            int team = sides.Count(t => t == 1) <= sides.Count(t => t == 2) ? 1 : 2;
+            var bot = Player(hero, team, bot: true, "Bot " + hero);
+            _bots.Add(bot);
+            bot.SpawnAvatar();
+        }
     }
 
     private ArenaNetworkPlayer Player(CharacterType hero, int team, bool bot, string name)
