@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Qel.Engine;
 using Qel.Engine.Input;
 using Qel.Engine.UI;
@@ -66,7 +67,25 @@ public sealed class ServicesPanel : Behaviour
         s.Append("Music muted: ").Append(audio?.musicMuted == true ? "yes" : "no").Append("    Sound muted: ").Append(audio?.soundMuted == true ? "yes" : "no");
         statusText?.SetPlainText(s.ToString());
         if (analyticsText is not null && hub.Analytics is JsonLinesAnalytics local)
-            analyticsText.SetPlainText(string.Join("\n", local.File.Tail(AnalyticsLines).Select(l => l.Length > 110 ? l[..110] + "…" : l)));
+            analyticsText.SetPlainText(string.Join("\n", local.File.Tail(AnalyticsLines).Select(Summary)));
+    }
+
+    // One event line as "name: parameter value, ...", cut to one row.
+    private static string Summary(string line)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            var parameters = root.GetProperty("parameters").EnumerateArray()
+                .Select(p => p.GetProperty("name").GetString() + " " + p.GetProperty("value").ToString());
+            var text = root.GetProperty("event").GetString() + ": " + string.Join(", ", parameters);
+            return text.Length > 90 ? text[..90] + "…" : text;
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return line.Length > 90 ? line[..90] + "…" : line;
+        }
     }
 
     public void BuyPack1() => BuyPack(1);
