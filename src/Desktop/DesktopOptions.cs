@@ -16,8 +16,11 @@ public sealed record DesktopOptions
     /// <summary>Stores the player's choice of on-screen controls (true) or keyboard and mouse (false); null leaves it.</summary>
     public bool? TouchControls { get; init; }
 
+    /// <summary>4x multisampling on or off; null chooses by whether the machine renders on a GPU.</summary>
+    public bool? Multisampling { get; init; }
+
     public const string Usage =
-        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--touch-controls on|off]";
+        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--touch-controls on|off] [--msaa on|off]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -68,6 +71,11 @@ public sealed record DesktopOptions
                     if (touch is not ("on" or "off")) { error = "--touch-controls needs on or off."; return null; }
                     o = o with { TouchControls = touch == "on" };
                     break;
+                case "--msaa":
+                    var msaa = Value();
+                    if (msaa is not ("on" or "off")) { error = "--msaa needs on or off."; return null; }
+                    o = o with { Multisampling = msaa == "on" };
+                    break;
                 case "--help" or "-h":
                     error = Usage;
                     return null;
@@ -83,11 +91,7 @@ public sealed record DesktopOptions
     private static bool TryPositive(string? text, out int value)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
 
-    private static bool IsHostPort(string text)
-    {
-        var colon = text.LastIndexOf(':');
-        return colon > 0 && ushort.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port > 0;
-    }
+    private static bool IsHostPort(string text) => Qel.Rooms.RoomHosting.TryParseAddress(text, out _, out _);
 
     private static string DefaultDataDirectory()
     {

@@ -4,6 +4,9 @@ namespace Qel.Desktop;
 
 internal static class Program
 {
+    /// <summary>Exit code of a start-up the game refuses: a bad option, an unusable data folder, no display.</summary>
+    public const int StartupRefused = 2;
+
     private static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -11,15 +14,24 @@ internal static class Program
         {
             Console.Error.WriteLine(error);
             if (error != DesktopOptions.Usage) Console.Error.WriteLine(DesktopOptions.Usage);
-            return error == DesktopOptions.Usage ? 0 : 2;
+            return error == DesktopOptions.Usage ? 0 : StartupRefused;
         }
-        Directory.CreateDirectory(options.DataDirectory);
+        if (DataFolder.Prepare(options.DataDirectory) is { } problem)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder {options.DataDirectory}: {problem}");
+            return StartupRefused;
+        }
+        if (!options.Headless && !WindowHost.DisplayAvailable())
+        {
+            Console.Error.WriteLine("No window could be opened; try --headless.");
+            return StartupRefused;
+        }
         using var logFile = new FileLog(Path.Combine(options.DataDirectory, "log.txt"));
         Qel.Game.GameSetup.Initialise();
         if (GameWorld.MissingScene(options) is { } missing)
         {
             Console.Error.WriteLine(missing);
-            return 2;
+            return StartupRefused;
         }
         try
         {

@@ -13,15 +13,28 @@ internal static class WindowHost
 {
     private const int Width = 1280, Height = 720;
 
+    /// <summary>Whether a display is there to open a window on; the window library crashes rather than fail without one.</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Whether to ask for 4x multisampling: it costs double the CPU per frame under software GL, so only with a GPU.</summary>
+    public static bool UseMultisampling(DesktopOptions options) =>
+        options.Multisampling ?? !(OperatingSystem.IsLinux() && (!Directory.Exists("/dev/dri")
+                                                                || Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1"));
+
     public static int Run(DesktopOptions options)
     {
         RaylibLog.Route();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (UseMultisampling(options)) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "Qel");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("No window could be opened; try --headless.");
-            return 1;
+            return Program.StartupRefused;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         try

@@ -1,6 +1,6 @@
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Qel.Engine;
-using Qel.Rooms.Server;
 using Qel.Rooms.Transports;
 
 namespace Qel.RoomServer;
@@ -15,16 +15,32 @@ internal static class Program
         if (options is null)
         {
             Console.Error.WriteLine($"Qel.RoomServer: {error}");
-            Console.Error.WriteLine("usage: Qel.RoomServer [--port N] [--max-rooms N]");
+            Console.Error.WriteLine(ServerCommandLine.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(ServerCommandLine.Usage);
+            return 0;
+        }
         Log.Enabled = true;
-        using var transport = new UdpServerTransport(options.Port);
-        using var server = new Qel.Rooms.Server.RoomServer(transport, new ServerSettings { MaxRooms = options.MaxRooms });
+        UdpServerTransport transport;
+        try { transport = new UdpServerTransport(options.Port, options.Link); }
+        catch (SocketException e)
+        {
+            Console.Error.WriteLine($"Qel.RoomServer: cannot listen on {(options.Bind?.ToString() ?? "every address")} port {options.Port}: {e.Message}");
+            return 2;
+        }
+        using var _ = transport;
+        using var server = new Qel.Rooms.Server.RoomServer(transport, options.Server);
         var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stop.Set(); });
-        Log.Info($"Room server listening on UDP port {transport.Port}" + (options.MaxRooms > 0 ? $", at most {options.MaxRooms} rooms" : ""));
+        var s = options.Server;
+        Log.Info($"Room server listening on UDP {(options.Bind?.ToString() ?? "*")}:{transport.Port}; "
+                 + $"rooms {(s.MaxRooms > 0 ? s.MaxRooms.ToString() : "unlimited")}, connections {options.Link.MaxPeers} "
+                 + $"({options.Link.MaxPeersPerAddress} per address), hello within {s.HelloTimeout} s, "
+                 + $"cache {s.MaxCacheBytesPerRoom} bytes per room and {s.MaxCacheBytesPerConnection} per connection");
         while (!stop.IsSet)
         {
             server.Tick();

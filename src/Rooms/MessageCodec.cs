@@ -149,7 +149,7 @@ public static class MessageCodec
             case MessageKind.Ping: return new PingMessage(ReadTime(ref r));
 
             case MessageKind.Welcome: return new WelcomeMessage(r.ReadInt32(), r.ReadInt32(), ValueCodec.ReadString(ref r));
-            case MessageKind.OperationFailed: return new OperationFailedMessage(ReadEnum<Operation>(ref r, 1), (ErrorCode)r.ReadInt16(), ValueCodec.ReadString(ref r));
+            case MessageKind.OperationFailed: return new OperationFailedMessage(ReadEnum<Operation>(ref r, 2), (ErrorCode)r.ReadInt16(), ValueCodec.ReadString(ref r));
             case MessageKind.Joined:
             {
                 var room = ValueCodec.ReadString(ref r);

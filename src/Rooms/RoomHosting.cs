@@ -27,14 +27,19 @@ public static class RoomHosting
         return true;
     }
 
-    /// <summary>Splits "host:port" (the port 1 to 65535).</summary>
+    /// <summary>Splits "host:port" (the port 1 to 65535); an IPv6 host goes in brackets, "[::1]:27015".</summary>
     public static bool TryParseAddress(string address, out string host, out int port)
     {
         host = "";
         port = 0;
         var colon = address.LastIndexOf(':');
-        if (colon <= 0 || !int.TryParse(address[(colon + 1)..], out port) || port is < 1 or > 65535) return false;
-        host = address[..colon];
+        if (colon <= 0 || !int.TryParse(address[(colon + 1)..], System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out port) || port is < 1 or > 65535) return false;
+        var name = address[..colon];
+        if (name.StartsWith('[') && name.EndsWith(']')) name = name[1..^1];
+        else if (name.Contains(':')) { port = 0; return false; }
+        if (name.Length == 0 || name.Any(char.IsWhiteSpace)) { port = 0; return false; }
+        host = name;
         return true;
     }
 }

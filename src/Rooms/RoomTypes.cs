@@ -30,11 +30,12 @@ public enum ErrorCode : short
     GameClosed = 32764,
     GameIdAlreadyExists = 32766,
     GameDoesNotExist = 32758,
+    CacheFull = 32750,
     NoRandomMatchFound = 32760,
 }
 
-/// <summary>The room operation a failure answers.</summary>
-public enum Operation : byte { JoinRandom = 0, CreateRoom = 1 }
+/// <summary>The room operation a failure answers; KeepBuffered says a buffered message was relayed but not kept for later joiners.</summary>
+public enum Operation : byte { JoinRandom = 0, CreateRoom = 1, KeepBuffered = 2 }
 
 /// <summary>Options of a room being created.</summary>
 public sealed class RoomOptions

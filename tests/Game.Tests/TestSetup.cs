@@ -10,5 +10,10 @@ internal static class TestSetup
     {
         // Release builds switch logging off; the tests read log lines.
         Log.Enabled = true;
+        // What the game writes at warning level while it plays as it should.
+        LogGuardAttribute.AllowEverywhere(
+            "Casting!", "PointerDown! ", "Cancel!", "Personal killcount tier ", "Playing hit particles!",
+            "Reseting skill positions to zero!", "evasive strike", "Autotarget to nearest at:",
+            "Looking for autotarget target with radius:", "BellyFlop damage started!");
     }
 }

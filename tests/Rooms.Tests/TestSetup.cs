@@ -31,5 +31,10 @@ public sealed class LogCapture : IDisposable
         lock (_lines) return _lines.Any(l => l.Contains(part, StringComparison.Ordinal));
     }
 
+    public int Count(string part)
+    {
+        lock (_lines) return _lines.Count(l => l.Contains(part, StringComparison.Ordinal));
+    }
+
     public void Dispose() => Log.RemoveSink(_sink);
 }

@@ -34,6 +34,15 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>A line the player must see in every build, such as lost saved data: on the console even when the log is off, and in every sink.</summary>
+    public static void Alert(string message)
+    {
+        Action<LogLevel, string>[] sinks;
+        lock (Gate) sinks = Sinks.ToArray();
+        if (ToConsole) Console.Error.WriteLine(message);
+        foreach (var sink in sinks) sink(LogLevel.Error, message);
+    }
+
     /// <summary>Writes one line at the given level.</summary>
     public static void Write(LogLevel level, string message)
     {

@@ -14,16 +14,23 @@ public sealed class PrefsStore
     private const string StringsGroup = "strings";
 
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    // Groups a newer version may write; kept as read and written back unchanged.
+    private readonly List<(string Name, string Json)> unknownGroups = new();
+    // Set when the file exists but could not be read: saving would replace data we never saw.
+    private string? readFailure;
     private bool dirty;
     private double? dirtySince;
     private double? lastTick;
     private bool lastSaveFailed;
 
     /// <summary>Opens the store kept in the given file, starting from defaults when it is missing or unreadable.</summary>
-    public PrefsStore(string filePath)
+    public PrefsStore(string filePath) : this(filePath, File.ReadAllBytes) { }
+
+    /// <summary>Opens the store reading the file through <paramref name="read"/>; tests pass a reader that fails.</summary>
+    internal PrefsStore(string filePath, Func<string, byte[]> read)
     {
         FilePath = filePath;
-        Load();
+        Load(read);
     }
 
     /// <summary>The file the preferences live in.</summary>
@@ -88,6 +95,7 @@ public sealed class PrefsStore
     public bool Save()
     {
         if (!dirty) return true;
+        if (readFailure is not null) return SaveFailed($"the existing file could not be read ({readFailure}), so it is left as it is");
         try
         {
             AtomicFile.Write(FilePath, Serialize(), WriteStep);
@@ -98,16 +106,23 @@ public sealed class PrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // One line per run of failures; the next change or tick tries again.
-            if (!lastSaveFailed) Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
-            lastSaveFailed = true;
-            return false;
+            return SaveFailed(e.Message);
         }
+    }
+
+    // One line per run of failures, in every build since it means lost progress; the next autosave tries again.
+    private bool SaveFailed(string reason)
+    {
+        if (!lastSaveFailed) Log.Alert($"Could not save preferences to {FilePath}: {reason}. Progress is kept in memory and saving is tried again.");
+        lastSaveFailed = true;
+        return false;
     }
 
     private void Put(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (HasLoneSurrogate(key)) { Log.Warning($"Preference key \"{Printable(key)}\" refused: it holds a broken character"); return; }
+        if (value.String is { } text && HasLoneSurrogate(text)) { Log.Warning($"Preference \"{key}\" not set: its text holds a broken character"); return; }
         if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
         MarkDirty();
@@ -120,25 +135,80 @@ public sealed class PrefsStore
         dirty = true;
     }
 
-    private void Load()
+    private static bool HasLoneSurrogate(string text)
     {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(text[i])) return true;
+        }
+        return false;
+    }
+
+    private static string Printable(string text) => new(text.Select(c => char.IsSurrogate(c) ? '?' : c).ToArray());
+
+    private void Load(Func<string, byte[]> read)
+    {
+        if (Directory.Exists(FilePath))
+        {
+            readFailure = "it is a folder";
+            Log.Alert($"Preferences file {FilePath} is a folder; the game starts from defaults and cannot save.");
+            return;
+        }
         if (!File.Exists(FilePath)) return;
+        byte[] bytes;
+        try { bytes = read(FilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not corrupt, only out of reach: leave it where it is and do not overwrite it.
+            readFailure = e.Message;
+            Log.Alert($"Preferences file {FilePath} cannot be read ({e.Message}); the game starts from defaults and leaves the file alone.");
+            return;
+        }
+        List<string> bad;
         try
         {
-            Parse(File.ReadAllBytes(FilePath));
+            bad = Parse(bytes);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException
-                                      or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             values.Clear();
+            unknownGroups.Clear();
             MoveAside(e.Message);
+            return;
+        }
+        if (bad.Count == 0) return;
+        var copy = CopyAside();
+        Log.Warning($"Preferences file {FilePath} had {bad.Count} unreadable entries ({string.Join("; ", bad.Take(5))}); "
+                    + $"kept every other value{(copy is null ? "" : $", the original is copied to {copy}")}.");
+        MarkDirty();
+    }
+
+    private string AsideName()
+    {
+        string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+        return aside;
+    }
+
+    private string? CopyAside()
+    {
+        string aside = AsideName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not copy the preferences file aside: {e.Message}");
+            return null;
         }
     }
 
     private void MoveAside(string reason)
     {
-        string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+        string aside = AsideName();
         try
         {
             File.Move(FilePath, aside);
@@ -150,18 +220,33 @@ public sealed class PrefsStore
         }
     }
 
-    private void Parse(byte[] bytes)
+    // Reads every entry it can; returns what it had to leave out. Throws only when the file is not a JSON object at all.
+    private List<string> Parse(byte[] bytes)
     {
-        using var document = JsonDocument.Parse(bytes);
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        using var document = JsonDocument.Parse(text.ToArray());
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        var bad = new List<string>();
         foreach (JsonProperty group in root.EnumerateObject())
         {
-            if (group.Name is not (IntsGroup or FloatsGroup or StringsGroup)) throw new FormatException($"unknown group \"{group.Name}\"");
-            if (group.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{group.Name}\" is not an object");
+            if (group.Name is not (IntsGroup or FloatsGroup or StringsGroup))
+            {
+                unknownGroups.Add((group.Name, group.Value.GetRawText()));
+                continue;
+            }
+            if (group.Value.ValueKind != JsonValueKind.Object) { bad.Add($"\"{group.Name}\" is not an object"); continue; }
             foreach (JsonProperty entry in group.Value.EnumerateObject())
-                values[entry.Name] = ReadValue(group.Name, entry);
+            {
+                try { values[entry.Name] = ReadValue(group.Name, entry); }
+                catch (Exception e) when (e is FormatException or InvalidOperationException)
+                {
+                    bad.Add($"{group.Name} \"{entry.Name}\": {e.Message}");
+                }
+            }
         }
+        return bad;
     }
 
     private static PrefValue ReadValue(string group, JsonProperty entry)
@@ -198,6 +283,11 @@ public sealed class PrefsStore
             WriteGroup(writer, IntsGroup, PrefKind.Int);
             WriteGroup(writer, FloatsGroup, PrefKind.Float);
             WriteGroup(writer, StringsGroup, PrefKind.String);
+            foreach (var (name, json) in unknownGroups)
+            {
+                writer.WritePropertyName(name);
+                writer.WriteRawValue(json, skipInputValidation: true);
+            }
             writer.WriteEndObject();
         }
         return buffer.ToArray();

@@ -151,6 +151,9 @@ public sealed partial class RoomClient
                 State = ClientState.ConnectedToMaster;
                 Raise(ConnectedToMaster, "ConnectedToMaster");
                 return;
+            case OperationFailedMessage { Operation: Operation.KeepBuffered } m:
+                Log.Warning($"The room server refused to keep a message: {m.Text}");
+                return;
             case OperationFailedMessage m:
                 if (State == ClientState.Joining) State = ClientState.ConnectedToMaster;
                 Log.Info($"{m.Operation} failed: {m.Code} {m.Text}");

@@ -248,11 +248,13 @@ public sealed partial class RoomClient
     public void Flush()
     {
         if (_transport is null) { _outbox.Clear(); return; }
+        if (_outbox.Count == 0) return;
         while (_outbox.TryDequeue(out var item))
         {
             _transport.Send(item.Data, item.Delivery);
             MessagesSent++;
         }
+        _transport.Flush();
     }
 
     private void Accept(TransportEvent e)

@@ -6,9 +6,18 @@ namespace Qel.Rooms.Server;
 internal enum ConnectionState { AwaitingHello, OnMaster, InRoom }
 
 /// <summary>One connected peer: its state, its room seat and its limits.</summary>
-internal sealed class Connection(int peer, ServerSettings settings)
+internal sealed class Connection(int peer, ServerSettings settings, double connectedAt)
 {
     public int Peer { get; } = peer;
+    public double ConnectedAt { get; } = connectedAt;
+    /// <summary>Whether it sits in the server's list of connections with messages waiting.</summary>
+    public bool Ready { get; set; }
+    /// <summary>Cache entries still to replay to this joiner, and how far it got.</summary>
+    public CacheEntry[]? Replay { get; set; }
+    public int ReplayIndex { get; set; }
+    /// <summary>Live traffic held back until the replay is through.</summary>
+    public Queue<(byte[] Data, Delivery Delivery)> Held { get; } = new();
+    public long HeldBytes { get; set; }
     public ConnectionState State { get; set; } = ConnectionState.AwaitingHello;
     public string AppVersion { get; set; } = "";
     public string NickName { get; set; } = "";

@@ -9,7 +9,11 @@ internal sealed class LogThrottle(int linesPerSecond = 5)
     private int _written;
     private int _suppressed;
 
-    public void Warning(double now, string line)
+    public void Warning(double now, string line) => Write(now, line, LogLevel.Warning);
+
+    public void Info(double now, string line) => Write(now, line, LogLevel.Info);
+
+    private void Write(double now, string line, LogLevel level)
     {
         if (now - _windowStart >= 1)
         {
@@ -18,6 +22,7 @@ internal sealed class LogThrottle(int linesPerSecond = 5)
             _written = 0;
             _suppressed = 0;
         }
-        if (_written++ < linesPerSecond) Log.Warning(line); else _suppressed++;
+        if (_written++ >= linesPerSecond) { _suppressed++; return; }
+        if (level == LogLevel.Info) Log.Info(line); else Log.Warning(line);
     }
 }

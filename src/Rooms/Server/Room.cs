@@ -1,7 +1,7 @@
 namespace Qel.Rooms.Server;
 
 /// <summary>One room: its options and properties, its actors in join order, its master, views and cache.</summary>
-internal sealed class Room(string name, string appVersion, RoomOptions options, int maxPlayers, int cacheCapacity)
+internal sealed class Room(string name, string appVersion, RoomOptions options, int maxPlayers, RoomCache cache)
 {
     private int _nextActor = 1;
 
@@ -16,7 +16,7 @@ internal sealed class Room(string name, string appVersion, RoomOptions options, 
     public int Master { get; set; }
     public int SceneIndex { get; set; } = -1;
     public Dictionary<int, ServerView> Views { get; } = new();
-    public RoomCache Cache { get; } = new(cacheCapacity);
+    public RoomCache Cache { get; } = cache;
 
     public bool IsFull => Actors.Count >= MaxPlayers;
     public bool HasActorNumbersLeft => _nextActor <= ViewIds.MaxActorNumber;

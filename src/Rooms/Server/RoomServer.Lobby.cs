@@ -1,3 +1,4 @@
+using Qel.Rooms.Transports;
 using Qel.Engine;
 
 namespace Qel.Rooms.Server;
@@ -43,13 +44,14 @@ public sealed partial class RoomServer
         c.AppVersion = m.AppVersion;
         c.NickName = m.NickName;
         c.State = ConnectionState.OnMaster;
+        _pending--;
         Send(c, Welcome(c));
     }
 
     private void OnNickName(Connection c, SetNickNameMessage m)
     {
         c.NickName = m.NickName;
-        if (c.Room is { } room) SendTo(Others(room, c.Actor!), new NickNameChangedMessage(c.Actor!.Number, m.NickName));
+        if (c.Room is { } room) SendToRoom(room, c.Actor!, new NickNameChangedMessage(c.Actor!.Number, m.NickName));
     }
 
     private void OnJoinRandom(Connection c, JoinRandomMessage m)
@@ -81,7 +83,8 @@ public sealed partial class RoomServer
         }
         var max = m.Options.MaxPlayers <= 0 || m.Options.MaxPlayers > _settings.MaxPlayersPerRoom
             ? _settings.MaxPlayersPerRoom : m.Options.MaxPlayers;
-        var room = new Room(name, c.AppVersion, m.Options, max, _settings.MaxCacheEntries);
+        var room = new Room(name, c.AppVersion, m.Options, max,
+            new RoomCache(_settings.MaxCacheEntries, _settings.MaxCacheBytesPerRoom, _settings.MaxCacheBytesPerConnection));
         _rooms[(c.AppVersion, name)] = room;
         Log.Info($"Room opened: \"{name}\" for {max} players (version {c.AppVersion}); {_rooms.Count} rooms open");
         Join(c, room);
@@ -93,16 +96,45 @@ public sealed partial class RoomServer
         c.Room = room;
         c.Actor = actor;
         c.State = ConnectionState.InRoom;
+        _playersInRooms++;
         Send(c, new JoinedMessage(room.Name, actor.Number, room.Master, room.MaxPlayers, room.IsOpen, room.IsVisible,
             new Dictionary<string, object?>(room.Properties), room.LobbyKeys, room.Actors.Select(a => a.Info).ToArray(), room.SceneIndex));
-        ReplayCache(c, room);
-        SendTo(Others(room, actor), new ActorJoinedMessage(actor.Info));
+        _roomLog.Info(Now, $"\"{c.NickName}\" joined room \"{room.Name}\" as actor {actor.Number} ({room.Actors.Count}/{room.MaxPlayers})");
+        StartReplay(c, room);
+        SendToRoom(room, actor, new ActorJoinedMessage(actor.Info));
     }
 
-    private void ReplayCache(Connection c, Room room)
+    /// <summary>Starts sending the room cache to a joiner; the rest follows tick by tick as its link takes it.</summary>
+    private void StartReplay(Connection c, Room room)
     {
-        foreach (var e in room.Cache.Entries)
+        if (room.Cache.Count == 0) return;
+        c.Replay = [.. room.Cache.Entries];
+        c.ReplayIndex = 0;
+        _replaying.Add(c);
+        ReplayStep(c);
+    }
+
+    private void ContinueReplays()
+    {
+        var kept = 0;
+        for (var i = 0; i < _replaying.Count; i++)
         {
+            var c = _replaying[i];
+            if (c.Replay is not null && _connections.ContainsKey(c.Peer)) ReplayStep(c);
+            if (c.Replay is not null && _connections.ContainsKey(c.Peer)) _replaying[kept++] = c;
+        }
+        _replaying.RemoveRange(kept, _replaying.Count - kept);
+    }
+
+    /// <summary>Sends the next share of a joiner's replay; when it is through, the live traffic held meanwhile follows in order.</summary>
+    private void ReplayStep(Connection c)
+    {
+        if (_transport.Backlog(c.Peer) > _settings.ReplayMaxBacklog) return;
+        var replay = c.Replay!;
+        var budget = _settings.ReplayBytesPerTick;
+        while (c.ReplayIndex < replay.Length && budget > 0)
+        {
+            var e = replay[c.ReplayIndex++];
             Message m = e.Kind switch
             {
                 CacheEntryKind.Creation => new InstantiateRelayMessage(e.View!.Creator, e.View.Owner, true, e.View.Creation with { ObjectKind = e.View.Kind }),
@@ -110,8 +142,14 @@ public sealed partial class RoomServer
                 CacheEntryKind.Event => ((EventRelayMessage)e.Relayed!) with { Replay = true },
                 _ => e.Relayed!,
             };
-            Send(c, m);
+            if (Encode(m) is not { } data) continue;
+            _transport.Send(c.Peer, data, Delivery.ReliableOrdered);
+            budget -= data.Length;
         }
+        if (c.ReplayIndex < replay.Length) return;
+        c.Replay = null;
+        while (c.Held.TryDequeue(out var held)) _transport.Send(c.Peer, held.Data, held.Delivery);
+        c.HeldBytes = 0;
     }
 
     /// <summary>Takes a connection out of its room: its player objects go, master-owned objects and the master role pass on.</summary>
@@ -119,9 +157,14 @@ public sealed partial class RoomServer
     {
         if (c.Room is not { } room || c.Actor is not { } actor) return;
         room.Remove(actor);
+        _playersInRooms--;
         c.Room = null;
         c.Actor = null;
         c.State = ConnectionState.OnMaster;
+        c.Replay = null;
+        c.Held.Clear();
+        c.HeldBytes = 0;
+        _roomLog.Info(Now, $"\"{c.NickName}\" left room \"{room.Name}\" (actor {actor.Number}; {room.Actors.Count} left)");
         if (room.Actors.Count == 0)
         {
             _rooms.Remove((room.AppVersion, room.Name));
@@ -135,6 +178,6 @@ public sealed partial class RoomServer
         }
         room.HandMasterObjectsTo(room.Master);
         room.Cache.RemoveEvents(actor.Number, null);
-        SendTo(room.Actors, new ActorLeftMessage(actor.Number, room.Master));
+        SendToRoom(room, null, new ActorLeftMessage(actor.Number, room.Master));
     }
 }

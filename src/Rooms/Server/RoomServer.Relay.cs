@@ -12,7 +12,7 @@ public sealed partial class RoomServer
         {
             case RpcMessage m: OnRpc(c, room, actor, m); break;
             case StreamMessage m: OnStream(c, room, actor, m); break;
-            case RaiseEventMessage m: OnEvent(room, actor, m); break;
+            case RaiseEventMessage m: OnEvent(c, room, actor, m); break;
             case InstantiateMessage m: OnInstantiate(c, room, actor, m); break;
             case DestroyMessage m: OnDestroy(c, room, actor, m); break;
             case RemoveBufferedMessage m:
@@ -34,30 +34,30 @@ public sealed partial class RoomServer
                 break;
             case SetRoomPropertiesMessage m:
                 if (!TryMerge(room.Properties, m.Properties)) { Reject(c, "room properties beyond the limit"); break; }
-                SendTo(room.Actors, new RoomPropertiesChangedMessage(m.Properties));
+                SendToRoom(room, null, new RoomPropertiesChangedMessage(m.Properties));
                 break;
             case SetPlayerPropertiesMessage m:
                 if (room.Find(m.Actor) is not { } target) { Reject(c, $"properties of absent actor {m.Actor}"); break; }
                 if (!TryMerge(target.Properties, m.Properties)) { Reject(c, "player properties beyond the limit"); break; }
-                SendTo(room.Actors, new PlayerPropertiesChangedMessage(m.Actor, m.Properties));
+                SendToRoom(room, null, new PlayerPropertiesChangedMessage(m.Actor, m.Properties));
                 break;
             case SetRoomFlagsMessage m:
                 if (!isMaster) { Reject(c, "room flags from a non-master"); break; }
                 room.IsOpen = m.Open ?? room.IsOpen;
                 room.IsVisible = m.Visible ?? room.IsVisible;
-                SendTo(room.Actors, new RoomFlagsChangedMessage(room.IsOpen, room.IsVisible));
+                SendToRoom(room, null, new RoomFlagsChangedMessage(room.IsOpen, room.IsVisible));
                 break;
             case SetMasterMessage m:
                 if (!isMaster || room.Find(m.Actor) is null) { Reject(c, $"master hand-over to {m.Actor}"); break; }
                 if (m.Actor == room.Master) break;
                 room.Master = m.Actor;
                 room.HandMasterObjectsTo(m.Actor);
-                SendTo(room.Actors, new MasterChangedMessage(m.Actor));
+                SendToRoom(room, null, new MasterChangedMessage(m.Actor));
                 break;
             case LoadLevelMessage m:
                 if (!isMaster) { Reject(c, "a scene load from a non-master"); break; }
                 room.SceneIndex = m.SceneIndex;
-                SendTo(Others(room, actor), new LoadLevelRelayMessage(m.SceneIndex));
+                SendToRoom(room, actor, new LoadLevelRelayMessage(m.SceneIndex));
                 break;
             default: Reject(c, $"{message.Kind} inside a room"); break;
         }
@@ -85,17 +85,30 @@ public sealed partial class RoomServer
     {
         if (m.Method.Length == 0) { Reject(c, "a call without a method name"); return; }
         var relay = new RpcRelayMessage(actor.Number, room.Master == actor.Number, false, m.ViewId, m.Method, SentTime(m.SentTime), m.Args);
-        IEnumerable<Actor> targets = m.Relay switch
+        switch (m.Relay)
         {
-            Relay.All => room.Actors,
-            Relay.Others => Others(room, actor),
-            Relay.Master => room.Find(room.Master) is { } master ? [master] : [],
-            _ => room.Find(m.TargetActor) is { } one ? [one] : [],
-        };
-        SendTo(targets, relay);
+            case Relay.All: SendToRoom(room, null, relay); break;
+            case Relay.Others: SendToRoom(room, actor, relay); break;
+            case Relay.Master: if (room.Find(room.Master) is { } master) Send(master.Connection, relay); break;
+            default: if (room.Find(m.TargetActor) is { } one) Send(one.Connection, relay); break;
+        }
         if (!m.Buffered || m.Relay is not (Relay.All or Relay.Others) || !ViewExists(room, m.ViewId)) return;
-        if (!room.Cache.Add(new CacheEntry(CacheEntryKind.Call, m.ViewId, actor.Number, relay, null)))
-            c.Warnings.Warning(Now, $"Room \"{room.Name}\" cache is full; a buffered call was not kept");
+        Keep(c, room, new CacheEntry(CacheEntryKind.Call, m.ViewId, actor.Number, relay, null, Bytes: HandlingBytes), $"the buffered call {m.Method}");
+    }
+
+    /// <summary>Keeps an entry in the room cache; when a limit refuses it, the sender is told and a line is logged.</summary>
+    private void Keep(Connection c, Room room, CacheEntry entry, string what)
+    {
+        var refusal = room.Cache.Add(entry);
+        if (refusal == CacheRefusal.None) return;
+        var reason = refusal switch
+        {
+            CacheRefusal.Entries => $"room \"{room.Name}\" holds {room.Cache.Count} cached entries",
+            CacheRefusal.RoomBytes => $"room \"{room.Name}\" holds {room.Cache.Bytes} cached bytes",
+            _ => $"its messages hold {room.Cache.BytesOf(entry.Sender)} cached bytes of room \"{room.Name}\"",
+        };
+        c.Warnings.Warning(Now, $"Not kept for later joiners: {what} from {c}; {reason}");
+        Send(c, new OperationFailedMessage(Operation.KeepBuffered, ErrorCode.CacheFull, $"Not kept for later joiners: {what}; {reason}"));
     }
 
     private void OnStream(Connection c, Room room, Actor actor, StreamMessage m)
@@ -104,22 +117,21 @@ public sealed partial class RoomServer
             ? (view.Owner == 0 ? room.Master : view.Owner)
             : (ViewIds.IsSceneId(m.ViewId) ? room.Master : 0);
         if (writer != actor.Number) return; // a late stream for a view that moved or went away
-        SendTo(Others(room, actor), new StreamRelayMessage(actor.Number, m.ViewId, SentTime(m.SentTime), m.Values), Delivery.UnreliableSequenced);
+        SendToRoom(room, actor, new StreamRelayMessage(actor.Number, m.ViewId, SentTime(m.SentTime), m.Values), Delivery.UnreliableSequenced);
     }
 
-    private void OnEvent(Room room, Actor actor, RaiseEventMessage m)
+    private void OnEvent(Connection c, Room room, Actor actor, RaiseEventMessage m)
     {
         var relay = new EventRelayMessage(actor.Number, false, m.Code, SentTime(m.SentTime), m.Content);
-        IEnumerable<Actor> targets = m.Receivers switch
-        {
-            ReceiverGroup.All => room.Actors,
-            ReceiverGroup.Others => Others(room, actor),
-            _ => room.Find(room.Master) is { } master ? [master] : [],
-        };
         if (m.Caching == EventCaching.RemoveFromRoomCache) { room.Cache.RemoveEvents(actor.Number, m.Code); return; }
-        SendTo(targets, relay);
+        switch (m.Receivers)
+        {
+            case ReceiverGroup.All: SendToRoom(room, null, relay); break;
+            case ReceiverGroup.Others: SendToRoom(room, actor, relay); break;
+            default: if (room.Find(room.Master) is { } master) Send(master.Connection, relay); break;
+        }
         if (m.Caching == EventCaching.AddToRoomCache)
-            room.Cache.Add(new CacheEntry(CacheEntryKind.Event, 0, actor.Number, relay, null, m.Code));
+            Keep(c, room, new CacheEntry(CacheEntryKind.Event, 0, actor.Number, relay, null, m.Code, HandlingBytes), $"event {m.Code}");
     }
 
     private void OnInstantiate(Connection c, Room room, Actor actor, InstantiateMessage m)
@@ -132,9 +144,8 @@ public sealed partial class RoomServer
         var creation = m with { SentTime = SentTime(m.SentTime) };
         var view = new ServerView(creation, actor.Number, m.ObjectKind == ObjectKind.Room ? 0 : actor.Number);
         room.Views[m.ViewId] = view;
-        if (!room.Cache.Add(new CacheEntry(CacheEntryKind.Creation, m.ViewId, actor.Number, null, view)))
-            c.Warnings.Warning(Now, $"Room \"{room.Name}\" cache is full; a creation was not kept for later joiners");
-        SendTo(Others(room, actor), new InstantiateRelayMessage(actor.Number, view.Owner, false, creation));
+        Keep(c, room, new CacheEntry(CacheEntryKind.Creation, m.ViewId, actor.Number, null, view, Bytes: HandlingBytes), $"the creation of view {m.ViewId}");
+        SendToRoom(room, actor, new InstantiateRelayMessage(actor.Number, view.Owner, false, creation));
     }
 
     private void OnDestroy(Connection c, Room room, Actor actor, DestroyMessage m)
@@ -143,8 +154,8 @@ public sealed partial class RoomServer
         var relay = new DestroyRelayMessage(m.ViewId, actor.Number);
         room.Cache.RemoveView(m.ViewId);
         if (!room.Views.Remove(m.ViewId))
-            room.Cache.Add(new CacheEntry(CacheEntryKind.SceneDestroy, m.ViewId, actor.Number, relay, null));
-        SendTo(Others(room, actor), relay);
+            Keep(c, room, new CacheEntry(CacheEntryKind.SceneDestroy, m.ViewId, actor.Number, relay, null, Bytes: HandlingBytes), $"the destroy of scene view {m.ViewId}");
+        SendToRoom(room, actor, relay);
     }
 
     private void OnTransfer(Connection c, Room room, Actor actor, TransferOwnershipMessage m)
@@ -156,7 +167,7 @@ public sealed partial class RoomServer
         }
         view.Owner = m.NewOwner;
         if (view.Kind == ObjectKind.Room) view.Kind = ObjectKind.Player;
-        SendTo(room.Actors, new OwnershipChangedMessage(m.ViewId, m.NewOwner));
+        SendToRoom(room, null, new OwnershipChangedMessage(m.ViewId, m.NewOwner));
     }
 
     /// <summary>Owners control their views; the master controls room objects, scene views and, as the room's authority, any view.</summary>

@@ -14,7 +14,14 @@ public sealed partial class RoomServer : IDisposable
     private readonly Dictionary<int, Connection> _connections = new();
     private readonly Dictionary<(string Version, string Name), Room> _rooms = new();
     private readonly List<TransportEvent> _events = new();
+    private readonly List<Connection> _ready = new();
+    private readonly Queue<Connection> _awaitingHello = new();
+    private readonly List<Connection> _replaying = new();
+    private readonly LogThrottle _roomLog = new(20);
+    private readonly LogThrottle _serverLog = new();
     private int _roomCounter;
+    private int _pending;
+    private int _playersInRooms;
 
     /// <summary>Creates a server over a transport, reading time from <paramref name="clock"/> (seconds).</summary>
     public RoomServer(IServerTransport transport, ServerSettings? settings = null, Func<double>? clock = null)
@@ -30,21 +37,30 @@ public sealed partial class RoomServer : IDisposable
     public double Now => _clock() - _start;
 
     /// <summary>Players who said hello, on the master server or in rooms.</summary>
-    public int PlayersOnServer => _connections.Values.Count(c => c.State != ConnectionState.AwaitingHello);
+    public int PlayersOnServer => _connections.Count - _pending;
+
+    /// <summary>Connections that have not said hello yet; they are not players and are dropped when they stay silent.</summary>
+    public int PendingConnections => _pending;
 
     /// <summary>Players seated in rooms.</summary>
-    public int PlayersInRooms => _rooms.Values.Sum(r => r.Actors.Count);
+    public int PlayersInRooms => _playersInRooms;
 
     /// <summary>Rooms open now.</summary>
     public int RoomCount => _rooms.Count;
 
-    /// <summary>Reads the transport and handles what arrived, a bounded share per connection.</summary>
+    /// <summary>Bytes held by the cache of the named room (0 when there is no such room).</summary>
+    public long CacheBytes(string appVersion, string room) => _rooms.TryGetValue((appVersion, room), out var r) ? r.Cache.Bytes : 0;
+
+    /// <summary>Reads the transport and handles what arrived, a bounded share per connection, then sends it on at once.</summary>
     public void Tick()
     {
         _events.Clear();
         _transport.Poll(_events);
         foreach (var e in _events) Accept(e);
         HandleQueued();
+        DropSilent();
+        ContinueReplays();
+        _transport.Flush();
     }
 
     private void Accept(TransportEvent e)
@@ -52,13 +68,16 @@ public sealed partial class RoomServer : IDisposable
         switch (e.Kind)
         {
             case TransportEventKind.Connected:
-                _connections[e.Peer] = new Connection(e.Peer, _settings);
+                var fresh = new Connection(e.Peer, _settings, Now);
+                _connections[e.Peer] = fresh;
+                _pending++;
+                _awaitingHello.Enqueue(fresh);
                 break;
             case TransportEventKind.Disconnected:
                 if (!_connections.TryGetValue(e.Peer, out var gone)) break;
                 // What it sent before going still counts.
                 while (gone.Inbox.TryDequeue(out var last)) HandleData(gone, last);
-                _connections.Remove(e.Peer);
+                Forget(gone);
                 LeaveRoom(gone);
                 break;
             case TransportEventKind.Data:
@@ -87,33 +106,68 @@ public sealed partial class RoomServer : IDisposable
             return;
         }
         c.Inbox.Enqueue(data);
+        if (c.Ready) return;
+        c.Ready = true;
+        _ready.Add(c);
     }
 
+    /// <summary>Round by round, one message from each connection with something waiting, so none can starve the others.</summary>
     private void HandleQueued()
     {
-        for (var round = 0; round < _settings.MessagesPerTick; round++)
+        for (var round = 0; round < _settings.MessagesPerTick && _ready.Count > 0; round++)
         {
-            var any = false;
-            foreach (var c in _connections.Values.ToList())
+            var kept = 0;
+            for (var i = 0; i < _ready.Count; i++)
             {
-                if (!_connections.ContainsKey(c.Peer) || !c.Inbox.TryDequeue(out var data)) continue;
-                any = true;
-                HandleData(c, data);
+                var c = _ready[i];
+                if (c.Ready && c.Inbox.TryDequeue(out var data)) HandleData(c, data);
+                if (c.Ready && c.Inbox.Count > 0) _ready[kept++] = c;
+                else c.Ready = false;
             }
-            if (!any) return;
+            _ready.RemoveRange(kept, _ready.Count - kept);
         }
     }
+
+    private byte[]? _handling;
 
     private void HandleData(Connection c, byte[] data)
     {
         var error = MessageCodec.Decode(data, out var envelope);
-        if (error is null) Handle(c, envelope.Message);
-        else c.Warnings.Warning(Now, $"Rejected a malformed message from {c}: {error}");
+        if (error is not null) { c.Warnings.Warning(Now, $"Rejected a malformed message from {c}: {error}"); return; }
+        _handling = data;
+        Handle(c, envelope.Message);
+        _handling = null;
+    }
+
+    /// <summary>Encoded size of the message being handled: what keeping it in a room cache costs.</summary>
+    private int HandlingBytes => _handling?.Length ?? 0;
+
+    /// <summary>Drops connections that did not say hello in time; they hold a peer slot and nothing else.</summary>
+    private void DropSilent()
+    {
+        var now = Now;
+        while (_awaitingHello.TryPeek(out var c) && (c.State != ConnectionState.AwaitingHello || !_connections.ContainsKey(c.Peer)
+                                                     || now - c.ConnectedAt >= _settings.HelloTimeout))
+        {
+            _awaitingHello.Dequeue();
+            if (c.State != ConnectionState.AwaitingHello || !_connections.ContainsKey(c.Peer)) continue;
+            _serverLog.Info(now, $"Dropped {c}: no hello within {_settings.HelloTimeout:0.#} s");
+            Drop(c, "no hello");
+        }
+    }
+
+    private void Forget(Connection c)
+    {
+        if (!_connections.Remove(c.Peer)) return;
+        if (c.State == ConnectionState.AwaitingHello) _pending--;
+        c.Ready = false;
+        c.Replay = null;
+        c.Held.Clear();
     }
 
     private void Drop(Connection c, string reason)
     {
-        _connections.Remove(c.Peer);
+        Forget(c);
         LeaveRoom(c);
         _transport.Disconnect(c.Peer, reason);
     }
@@ -122,18 +176,34 @@ public sealed partial class RoomServer : IDisposable
 
     private void Send(Connection c, Message m, Delivery delivery = Delivery.ReliableOrdered)
     {
-        if (Encode(m) is { } data) _transport.Send(c.Peer, data, delivery);
+        if (Encode(m) is { } data) Deliver(c, data, delivery);
     }
 
-    private void SendTo(IEnumerable<Actor> actors, Message m, Delivery delivery = Delivery.ReliableOrdered)
+    /// <summary>Sends to every actor of a room but one (or all, when <paramref name="except"/> is null), encoding once.</summary>
+    private void SendToRoom(Room room, Actor? except, Message m, Delivery delivery = Delivery.ReliableOrdered)
     {
         byte[]? data = null;
-        foreach (var a in actors)
+        var actors = room.Actors;
+        for (var i = 0; i < actors.Count; i++)
         {
+            var a = actors[i];
+            if (a == except) continue;
             data ??= Encode(m);
             if (data is null) return;
-            _transport.Send(a.Connection.Peer, data, delivery);
+            Deliver(a.Connection, data, delivery);
         }
+    }
+
+    /// <summary>Sends now, or holds live traffic back while the connection's cache replay runs.</summary>
+    private void Deliver(Connection c, byte[] data, Delivery delivery)
+    {
+        if (c.Replay is null) { _transport.Send(c.Peer, data, delivery); return; }
+        if (delivery == Delivery.UnreliableSequenced) return; // a newer state follows
+        c.Held.Enqueue((data, delivery));
+        c.HeldBytes += data.Length;
+        if (c.HeldBytes <= _settings.MaxPendingBytesPerConnection) return;
+        Log.Warning($"Dropping {c}: it could not take the room's traffic while joining");
+        Drop(c, "too slow");
     }
 
     private byte[]? Encode(Message m)
@@ -145,8 +215,6 @@ public sealed partial class RoomServer : IDisposable
             return null;
         }
     }
-
-    private static IEnumerable<Actor> Others(Room room, Actor except) => room.Actors.Where(a => a != except);
 
     private void Reject(Connection c, string what) => c.Warnings.Warning(Now, $"Refused {what} from {c}");
 

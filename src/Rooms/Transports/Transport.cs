@@ -20,6 +20,12 @@ public interface IServerTransport : IDisposable
 
     /// <summary>Drops a peer; the peer sees a disconnect with the reason.</summary>
     void Disconnect(int peer, string reason);
+
+    /// <summary>Reliable messages to a peer that the link has not yet delivered (0 where the link does not queue).</summary>
+    int Backlog(int peer) => 0;
+
+    /// <summary>Sends what the tick queued now instead of at the link's next update.</summary>
+    void Flush() { }
 }
 
 /// <summary>The client side of a transport: one link to a server.</summary>
@@ -36,4 +42,7 @@ public interface IClientTransport : IDisposable
 
     /// <summary>Closes the link; a Disconnected event follows.</summary>
     void Disconnect();
+
+    /// <summary>Sends what was queued now instead of at the link's next update.</summary>
+    void Flush() { }
 }

@@ -17,6 +17,7 @@ public sealed class UdpClientTransport(string host, int port, UdpSettings? setti
     public void Connect()
     {
         if (_manager is not null) return;
+        TransportLog.Install();
         var listener = new EventBasedNetListener();
         listener.PeerConnectedEvent += peer => _pending.Add(new TransportEvent(TransportEventKind.Connected, peer.Id));
         listener.PeerDisconnectedEvent += (peer, info) =>
@@ -55,6 +56,9 @@ public sealed class UdpClientTransport(string host, int port, UdpSettings? setti
 
     /// <inheritdoc />
     public void Send(byte[] data, Delivery delivery) => _peer?.Send(data, UdpDelivery.Map(delivery));
+
+    /// <inheritdoc />
+    public void Flush() => _manager?.TriggerUpdate();
 
     /// <inheritdoc />
     public void Disconnect()

@@ -17,4 +17,10 @@ public sealed class UdpSettings
 
     /// <summary>Most peers the server accepts at once.</summary>
     public int MaxPeers { get; set; } = 4000;
+
+    /// <summary>Most peers the server accepts at once from one source address (a household or a small office shares one).</summary>
+    public int MaxPeersPerAddress { get; set; } = 8;
+
+    /// <summary>Address the server listens on; null listens on every address.</summary>
+    public System.Net.IPAddress? BindAddress { get; set; }
 }

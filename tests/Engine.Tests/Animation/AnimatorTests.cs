@@ -171,6 +171,8 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void Unknown_or_mistyped_parameters_warn_once_and_change_nothing()
     {
+        ExpectLog("has no parameter \"Missing\"");
+        ExpectLog("parameter \"Moving\" is a Bool, not a Int");
         var a = ControllerFixture.Animate(ControllerFixture.Basic);
         a.SetBool("Missing", true);
         a.SetBool("Missing", true);
@@ -205,6 +207,7 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void Play_switches_at_once_and_an_unknown_state_warns()
     {
+        ExpectLog("has no state \"Nowhere\"");
         var a = ControllerFixture.Animate(ControllerFixture.Basic);
         a.Play("Attack", 0, 0.5f);
         Assert.Equal("Attack", State(a));
@@ -216,6 +219,11 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void A_broken_controller_says_what_is_wrong()
     {
+        ExpectLog("compares the Bool \"A\" with Greater");
+        ExpectLog("leads to \"T\", which is not a state");
+        ExpectLog("tests \"B\", which is not a parameter");
+        ExpectLog("starts in \"Nope\", which it does not have");
+        ExpectLog("has length 0; 1 is used");
         ControllerFixture.Parse("""
             { "parameters": [ { "name": "A", "type": "Bool" } ],
               "layers": [ { "defaultState": "Nope", "states": [

@@ -51,6 +51,7 @@ public sealed class PoseDriverTests : IDisposable
     [Fact]
     public void Parts_blend_from_rest_into_a_pose_across_a_transition_and_missing_parts_warn_once()
     {
+        ExpectLog("has no part \"Model/Leg\" to pose");
         world.Step();
         Assert.Equal(new Vector3(1, 2, 0), arm.LocalPosition);
         animator.SetBool("Up", true);
@@ -65,6 +66,7 @@ public sealed class PoseDriverTests : IDisposable
     [Fact]
     public void A_disabled_animator_leaves_the_parts_where_something_else_puts_them()
     {
+        ExpectLog("has no part \"Model/Leg\" to pose");
         animator.SetBool("Up", true);
         world.Step(40);
         animator.Enabled = false;

@@ -106,6 +106,7 @@ public sealed class StateCallbackTests : IDisposable
     [Fact]
     public void An_event_without_a_receiver_logs_a_warning()
     {
+        ExpectLog("has no receiver");
         var go = new GameObject("Lonely");
         var a = go.AddComponent<Animator>();
         a.Controller = ControllerFixture.Parse("""

@@ -133,6 +133,8 @@ public sealed class DataAssetTests : IDisposable
     [InlineData("/etc/passwd", null)]
     public void A_bad_file_or_path_logs_one_line_and_loads_as_null_once(string path, string? json)
     {
+        AllowLog("could not be loaded");
+        AllowLog("is not inside the content folder");
         if (json != null) Write(path, json);
 
         Assert.Null(DataAssets.Load<SampleAbility>(path));
@@ -144,6 +146,7 @@ public sealed class DataAssetTests : IDisposable
     [Fact]
     public void A_missing_reference_leaves_the_field_empty_and_says_so_once()
     {
+        ExpectLog("\"effects/Gone\" could not be loaded");
         Write("abilities/Dangling", """{ "$type": "SampleBolt", "effect": "effects/Gone" }""");
 
         var asset = DataAssets.Load<SampleBolt>("abilities/Dangling");
@@ -156,6 +159,7 @@ public sealed class DataAssetTests : IDisposable
     [Fact]
     public void A_reference_cycle_is_cut_with_a_log_line()
     {
+        ExpectLog("refers back to itself");
         Write("effects/A", """{ "amount": 1, "next": "effects/B" }""");
         Write("effects/B", """{ "amount": 2, "next": "effects/A" }""");
 
@@ -169,6 +173,7 @@ public sealed class DataAssetTests : IDisposable
     [Fact]
     public void Validation_runs_once_per_load_and_logs_each_problem()
     {
+        ExpectLog("width must be above 0");
         Write("abilities/Wall", """{ "$type": "SampleWall", "width": 0 }""");
 
         var wall = DataAssets.Load<SampleWall>("abilities/Wall")!;
@@ -190,6 +195,8 @@ public sealed class DataAssetTests : IDisposable
     [Fact]
     public void Text_resources_load_whole_by_name_inside_the_content_folder_only()
     {
+        ExpectLog("is not inside the content folder");
+        ExpectLog("Text resource \"Missing\" could not be read");
         File.WriteAllText(content.File("BotNames.txt"), "Ann\nBo\n");
         Directory.CreateDirectory(content.File("lists"));
         File.WriteAllText(content.File("lists/Names.txt"), "Cy");

@@ -35,6 +35,8 @@ public sealed class SoundFileTests : IDisposable
     [Fact]
     public void Wav_files_round_trip_and_name_their_clip()
     {
+        ExpectLog("is not inside the content folder");
+        ExpectLog("\"audio/missing.wav\" could not be read");
         var samples = Enumerable.Range(0, 800).Select(i => MathF.Sin(i * 0.1f) * 0.5f).ToArray();
         File.WriteAllBytes(_content.File("audio/hum.wav"), SoundFiles.WriteWav(samples, 8000, 1));
         var clip = AudioClip.FromFile("audio/hum.wav");

@@ -190,6 +190,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_routine_can_be_started_by_method_name()
     {
+        ExpectLog("has no routine named \"Missing\"");
         _host.StartRoutine("Named");
         Assert.Equal(new[] { "named" }, _host.Marks);
         Assert.Null(_host.StartRoutine("Missing"));
@@ -198,6 +199,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Delayed_calls_by_name_fire_repeat_cancel_and_end_with_the_object()
     {
+        ExpectLog("has no method \"Unknown\" to invoke");
         _host.Invoke("Boom", 0.5f);
         _host.InvokeRepeating("Tick", 0f, 0.4f);
         Assert.True(_host.IsInvoking("Boom"));

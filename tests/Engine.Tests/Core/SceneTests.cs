@@ -53,6 +53,7 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void An_unknown_scene_is_refused_and_nothing_changes()
     {
+        ExpectLog("is not in the build.");
         _t.World.LoadSceneNow("Tests/SceneA");
         SceneManager.LoadScene("Nowhere");
         _t.Step();

@@ -112,6 +112,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData(AtomicWriteStep.Replaced, 2)]
     public void A_crash_during_a_save_leaves_the_old_or_the_new_file_never_a_mix(AtomicWriteStep crashAt, int goldAfter)
     {
+        ExpectLog("Could not save preferences");
         var store = new PrefsStore(FilePath);
         store.SetInt("Gold", 1);
         store.SetString("MyName", "Ann");
@@ -139,6 +140,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void A_crash_during_the_first_save_starts_the_next_run_from_defaults()
     {
+        ExpectLog("Could not save preferences");
         var store = new PrefsStore(FilePath);
         store.SetInt("Gold", 9);
         store.WriteStep = step =>
@@ -156,15 +158,10 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("")]
     [InlineData("{\"ints\": {\"Gold\": 1")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"ints\": {\"Gold\": \"lots\"}}")]
-    [InlineData("{\"ints\": {\"Gold\": 1.5}}")]
-    [InlineData("{\"ints\": {\"Gold\": 99999999999}}")]
-    [InlineData("{\"floats\": {\"speed\": \"fast\"}}")]
-    [InlineData("{\"strings\": {\"MyName\": 3}}")]
-    [InlineData("{\"bools\": {}}")]
     [InlineData("\u0000\u0001garbage")]
     public void An_unreadable_file_is_moved_aside_with_one_log_line_and_defaults_load(string content)
     {
+        ExpectLog("was unreadable");
         File.WriteAllText(FilePath, content);
 
         var store = new PrefsStore(FilePath);
@@ -183,6 +180,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void A_failing_save_logs_once_keeps_the_changes_and_retries_later()
     {
+        ExpectLog("Could not save preferences");
         File.WriteAllText(folder.File("blocker"), "a file where the folder should be");
         var store = new PrefsStore(folder.File("blocker/prefs.json"));
         store.SetInt("Gold", 1);
@@ -194,5 +192,98 @@ public sealed class PrefsStoreTests : IDisposable
 
         Assert.True(store.HasUnsavedChanges);
         Assert.Single(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"Gold\": \"lots\", \"Keys\": 3}, \"strings\": {\"MyName\": \"Ann\"}}")]
+    [InlineData("{\"ints\": {\"Gold\": 1.5, \"Keys\": 3}, \"strings\": {\"MyName\": \"Ann\"}}")]
+    [InlineData("{\"ints\": {\"Gold\": 99999999999, \"Keys\": 3}, \"strings\": {\"MyName\": \"Ann\"}}")]
+    [InlineData("{\"ints\": {\"Keys\": 3}, \"floats\": {\"Gold\": \"fast\"}, \"strings\": {\"MyName\": \"Ann\"}}")]
+    [InlineData("{\"ints\": {\"Keys\": 3}, \"strings\": {\"MyName\": \"Ann\", \"Gold\": 3}}")]
+    [InlineData("{\"ints\": {\"Keys\": 3}, \"floats\": [], \"strings\": {\"MyName\": \"Ann\"}}")]
+    public void One_bad_entry_is_set_aside_and_every_readable_value_is_kept(string content)
+    {
+        ExpectLog("unreadable entries");
+        File.WriteAllText(FilePath, content);
+
+        var store = new PrefsStore(FilePath);
+
+        Assert.Equal((3, "Ann"), (store.GetInt("Keys"), store.GetString("MyName")));
+        Assert.False(store.HasKey("Gold"));
+        string aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Single(log.Lines);
+        Assert.True(store.Save());
+        var reopened = new PrefsStore(FilePath);
+        Assert.Equal((3, "Ann"), (reopened.GetInt("Keys"), reopened.GetString("MyName")));
+        Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_and_unknown_groups_are_written_back_unchanged()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{\"ints\": {\"Gold\": 5}, \"bools\": {\"music\": true, \"list\": [1, 2]}}"u8]);
+
+        var store = new PrefsStore(FilePath);
+        Assert.Equal(5, store.GetInt("Gold"));
+        store.SetInt("Gold", 6);
+        Assert.True(store.Save());
+
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(FilePath));
+        Assert.Equal("{\"music\": true, \"list\": [1, 2]}", saved.RootElement.GetProperty("bools").GetRawText());
+        Assert.Equal(6, new PrefsStore(FilePath).GetInt("Gold"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_reported_and_left_alone_not_moved_or_overwritten()
+    {
+        ExpectLog("the existing file could not be read (Access denied)");
+        ExpectLog("cannot be read (Access denied); the game starts from defaults");
+        File.WriteAllText(FilePath, "{\"ints\": {\"Gold\": 500}}");
+
+        var store = new PrefsStore(FilePath, _ => throw new UnauthorizedAccessException("Access denied"));
+        store.SetInt("Gold", 1);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Equal("{\"ints\": {\"Gold\": 500}}", File.ReadAllText(FilePath));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains("cannot be read (Access denied)", log.Lines[0]);
+        Assert.Contains("Could not save preferences", log.Lines[1]);
+    }
+
+    [Fact]
+    public void A_preferences_path_that_is_a_folder_is_reported_and_saves_are_refused()
+    {
+        ExpectLog("the existing file could not be read (it is a folder)");
+        ExpectLog("is a folder; the game starts from defaults and cannot save.");
+        Directory.CreateDirectory(FilePath);
+        var store = new PrefsStore(FilePath);
+        store.SetInt("Gold", 1);
+        Assert.False(store.Save());
+        Assert.True(Directory.Exists(FilePath));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains("is a folder", log.Lines[0]);
+    }
+
+    [Fact]
+    public void Keys_and_texts_with_a_broken_character_are_refused_with_a_line()
+    {
+        ExpectLog("not set: its text holds a broken character");
+        ExpectLog("refused: it holds a broken character");
+        // Lone halves of a surrogate pair would be saved as U+FFFD and read back as another key or text.
+        (string Key, string Text)[] broken = [("\ud800", "ok"), ("key\udc00", "ok"), ("MyName", "Ann\ud83d"), ("Other", "\ude00x")];
+        var store = new PrefsStore(FilePath);
+        foreach (var (key, text) in broken) store.SetString(key, text);
+        store.SetString("\ud83d\ude00", "a pair is fine \ud83d\ude00");
+        Assert.True(store.Save());
+
+        var reopened = new PrefsStore(FilePath);
+        Assert.All(broken, b => Assert.False(reopened.HasKey(b.Key)));
+        Assert.Equal("a pair is fine \ud83d\ude00", reopened.GetString("\ud83d\ude00"));
+        Assert.Equal(broken.Length, log.Lines.Count);
     }
 }

@@ -47,6 +47,7 @@ public class ScreenCaptureTests
     [Fact]
     public void Without_a_screen_a_capture_fails_at_the_end_of_the_frame()
     {
+        ExpectLog("Screen capture asked for without a screen");
         using var t = new TestWorld();
         bool? result = null;
         ScreenCapture.CaptureScreenshot(Path.Combine(Application.TemporaryCachePath, "x.png"), ok => result = ok);

@@ -169,6 +169,7 @@ public sealed class TemplateLoaderTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void A_broken_file_reports_its_place_and_registers_nothing_while_good_files_register(string json, string line)
     {
+        ExpectLog(line);
         var report = _files.Load(("Broken", json), ("Good", """{ "components": [ { "$type": "SampleMarker" } ] }"""));
 
         Assert.Contains(report.Problems, p => p.Contains(line));
@@ -181,6 +182,8 @@ public sealed class TemplateLoaderTests : IDisposable
     [Fact]
     public void A_cycle_of_nested_templates_is_reported_in_each_file_of_it()
     {
+        ExpectLog("nested templates form a cycle");
+        ExpectLog("did not load");
         var report = _files.Load(
             ("A", """{ "children": [ { "$template": "@/B" } ] }"""),
             ("B", """{ "$template": "@/A" }"""));
@@ -193,6 +196,8 @@ public sealed class TemplateLoaderTests : IDisposable
     [Fact]
     public void A_template_that_names_a_broken_one_is_not_registered_either()
     {
+        ExpectLog("there is no component called \"NoSuchPart\"");
+        ExpectLog("User.json: refers to the template");
         var report = _files.Load(
             ("Broken", """{ "components": [ { "$type": "NoSuchPart" } ] }"""),
             ("User", """{ "components": [ { "$type": "SamplePart", "spawn": { "$template": "@/Broken" } } ] }"""));
@@ -203,6 +208,7 @@ public sealed class TemplateLoaderTests : IDisposable
     [Fact]
     public void A_scene_file_registers_its_name_and_build_index_and_builds_its_objects()
     {
+        ExpectLog("cannot take build index 4711");
         string name = _files.Prefix + "Scene";
         _files.Load(("Body", Body));
         var report = _files.LoadScene("Scene", $$"""

@@ -48,6 +48,7 @@ public class ButtonTests
     [Fact]
     public void Calls_bound_by_method_name_survive_clearing_and_an_unknown_name_is_skipped()
     {
+        ExpectLog("has no method \"Missing\" for a UI event");
         using var ui = new UIFixture();
         var button = ui.Box("btn", Vector2.Zero, new Vector2(100, 100)).GameObject.AddComponent<Button>();
         var target = button.GameObject.AddComponent<ClickTarget>();

@@ -74,6 +74,7 @@ public sealed class AbilityAssetTests : IDisposable
     [Fact]
     public void An_ability_whose_slot_is_not_one_of_the_three_is_reported_when_it_loads()
     {
+        ExpectLog("abilityType 7 is not a slot");
         var lines = new List<string>();
         Action<LogLevel, string> sink = (_, line) => { lock (lines) lines.Add(line); };
         string name = "BadSlot" + Guid.NewGuid().ToString("N");
@@ -97,6 +98,7 @@ public sealed class AbilityAssetTests : IDisposable
     [InlineData("Ability_Projectile_PoisonShot", "abilityBuffHealthRegen", "1")]
     public void A_regeneration_change_out_of_range_is_reported_when_it_loads(string type, string field, string value)
     {
+        ExpectLog("is outside");
         var lines = new List<string>();
         Action<LogLevel, string> sink = (_, line) => { lock (lines) lines.Add(line); };
         string name = "BadRegen" + Guid.NewGuid().ToString("N");

@@ -141,7 +141,8 @@ public sealed class AbilityBaseTests : IDisposable
     [Fact]
     public void Without_an_item_manager_the_authored_values_stay()
     {
-        var (caster, _) = _w.Avatar();
+        ExpectLog("Item manager not found");
+        var (caster, _) = _w.Avatar(items: false);
         var ability = Shot(AbilityType.Special, cooldown: 4f);
         ability.abilityDamage = 10;
         ability.InitializeAbility(caster);

@@ -24,6 +24,7 @@ public sealed class AbilityIdListTests
     [Fact]
     public void An_unknown_id_finds_nothing_even_right_after_a_successful_lookup()
     {
+        ExpectLog("is not in the id list");
         var list = List();
         Assert.Equal("Seven_Object", list.GetIdName(7));
         Assert.Null(list.GetIdName(5));

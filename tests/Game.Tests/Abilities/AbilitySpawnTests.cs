@@ -55,6 +55,7 @@ public sealed class AbilitySpawnTests : IDisposable
     [Fact]
     public void Attached_objects_follow_the_caster_and_vanish_on_request_while_unknown_ids_spawn_nothing()
     {
+        ExpectLog("Ability id 555 is not in the id list");
         int rogue = Hero(_bed[0], CharacterType.Rogue, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var hub = _bed[0].Find<PhotonPlayerManager>(rogue)!;
@@ -79,6 +80,7 @@ public sealed class AbilitySpawnTests : IDisposable
     [Fact]
     public void A_spawn_call_from_a_client_that_does_not_control_the_avatar_is_ignored()
     {
+        ExpectLog("who does not control it; ignored.");
         int rogue = Hero(_bed[0], CharacterType.Rogue, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var payload = new SpawnObjectPayload(Vector3.Zero, 0f, 10f, 32f, 0f).Encode();
@@ -141,6 +143,7 @@ public sealed class AbilitySpawnTests : IDisposable
     [Fact]
     public void A_summon_asked_by_a_client_that_is_not_the_master_makes_one_room_unit_credited_to_the_summoner()
     {
+        ExpectLog("after the last one; ignored.");
         int mage = Hero(_bed[1], CharacterType.IceMage, 2, Vector3.Zero);
         _bed.StepSeconds(1);
         foreach (var c in _bed.Clients) c.Find<PhotonPlayerManager>(mage)!._summonIdList = TestList(5, "Test/Turret");

@@ -29,7 +29,7 @@ public sealed class AbilityWorld : IDisposable
 
     /// <summary>An avatar with slots and a scripted caster, woken and started.</summary>
     public (FakeCaster Caster, PlayerAbilities Slots) Avatar(string name = "Hero", bool npc = false, bool mine = true, bool room = false,
-        bool master = true, Ability?[]? loadout = null)
+        bool master = true, Ability?[]? loadout = null, bool items = true)
     {
         FakeCaster caster = null!;
         PlayerAbilities slots = null!;
@@ -40,6 +40,7 @@ public sealed class AbilityWorld : IDisposable
             caster.IsMine = mine;
             caster.IsRoomView = room;
             caster.IsMasterClient = master;
+            if (items) caster.Items = go.AddComponent<AvatarItemManager>();
             slots = go.AddComponent<PlayerAbilities>();
             slots.NPC = npc;
             if (loadout != null) slots.loadout = loadout;

@@ -71,6 +71,8 @@ public sealed class SlotTests : IDisposable
     [Fact]
     public void A_bot_with_nothing_unlocked_falls_back_to_the_first_entries_and_tolerates_an_empty_pool()
     {
+        ExpectLog("ABILITY COUNT AT 0");
+        ExpectLog("has no utility ability in its pool");
         var (caster, slots) = _w.Avatar(npc: true, room: true);
         caster.SpawnLevel = 0;
         slots.basicAttacks = [At(2, "a")];
@@ -85,6 +87,10 @@ public sealed class SlotTests : IDisposable
     [Fact]
     public void A_bots_level_from_creation_data_is_clamped()
     {
+        ExpectLog("ABILITY COUNT AT 0");
+        ExpectLog("has no basic attack ability in its pool");
+        ExpectLog("has no damage ability in its pool");
+        ExpectLog("has no utility ability in its pool");
         var (caster, slots) = _w.Avatar(npc: true, room: true);
         caster.SpawnLevel = int.MaxValue;
         _w.Step();

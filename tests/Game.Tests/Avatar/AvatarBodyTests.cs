@@ -137,6 +137,7 @@ public sealed class AvatarBodyTests : IDisposable
     [Fact]
     public void A_malformed_body_stream_is_dropped()
     {
+        ExpectLog("Dropped a malformed body stream");
         int hero = Hero(0, CharacterType.Ranger, Vector3.Zero);
         _bed.Step(10);
         var view = _bed[1].Run(() => On<PhotonAvatarView>(1, hero));
@@ -149,6 +150,8 @@ public sealed class AvatarBodyTests : IDisposable
     [Fact]
     public void Animator_parameters_are_mirrored_by_id_and_unknown_names_are_not_sent()
     {
+        ExpectLog("\"NotAParameter\" has no id; not sent");
+        ExpectLog("has no parameter \"NotAParameter\"");
         int hero = Hero(0, CharacterType.IceMage, Vector3.Zero);
         _bed.Step(10);
         _bed[0].Run(() =>

@@ -118,6 +118,7 @@ public sealed class AvatarSetupTests : IDisposable
     [Fact]
     public void An_avatar_in_a_spawn_wait_trigger_is_removed_only_on_the_client_that_sees_it_there()
     {
+        ExpectLog("no such object here");
         int hero = Spawn(0, CharacterType.Rogue, AvatarSpawnData.Create("Ann", 1, 500, 20, false, "Rogue", 0, 1));
         _bed.Step(10);
         _bed[1].Run(() =>

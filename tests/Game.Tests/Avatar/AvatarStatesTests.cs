@@ -59,6 +59,7 @@ public sealed class AvatarStatesTests : IDisposable
     [Fact]
     public void A_hit_flash_rises_and_falls_on_every_copy_and_only_the_owner_can_start_it()
     {
+        ExpectLog("RPC_ChangeColor on");
         _bed[1].Call(_hero, "RPC_ChangeColor", RpcTarget.All);
         Assert.All(Record(2, MaterialProperty.FlashAmount, 20), v => Assert.Equal(0f, v));
 
@@ -121,6 +122,7 @@ public sealed class AvatarStatesTests : IDisposable
     [InlineData(3f, 1)] // not the owner
     public void Invincibility_requests_that_are_not_finite_positive_or_from_the_owner_are_ignored(float duration, int sender)
     {
+        ExpectLog("RPC_Invincibility on");
         _bed[sender].Call(_hero, "RPC_Invincibility", RpcTarget.All, duration);
         _bed.StepSeconds(0.3);
         Assert.False(_bed[2].Run(() => Hub(2)._characterHealth!.invulnerable));
@@ -214,6 +216,7 @@ public sealed class AvatarStatesTests : IDisposable
     [InlineData(25, false)]
     public void Spawns_with_damage_end_invisibility_and_harmless_ones_keep_it(int damage, bool stillInvisible)
     {
+        ExpectLog("Ability id 0 is not in the id list");
         Owner(h => h.ActivateBuff(0, 0, 0, 0, 0, invisible: true, isBuff: false, duration: 5f, timerImage: 0));
         _bed.StepSeconds(0.5);
         Owner(h => h.InstantiateObject(Vector3.Zero, Quaternion.Identity, damage, 0, 0f, true));
@@ -255,6 +258,8 @@ public sealed class AvatarStatesTests : IDisposable
     [Fact]
     public void Size_requests_are_bounded_and_only_the_owners_count()
     {
+        ExpectLog("who does not control it; ignored.");
+        ExpectLog("with a value that is not a finite number; ignored.");
         _bed[1].Call(_hero, "RPC_ChangeScale", RpcTarget.All, 2f, 0.5f, 0f);
         _bed[0].Call(_hero, "RPC_ChangeScale", RpcTarget.All, float.PositiveInfinity, 0f, 0f);
         _bed.StepSeconds(1);
@@ -269,6 +274,7 @@ public sealed class AvatarStatesTests : IDisposable
     [Fact]
     public void The_weapon_hides_and_shows_on_every_copy_through_the_caster()
     {
+        ExpectLog("RPC_HideWeapon on");
         _bed[0].Run(() => Hub(0).GetComponent<AvatarAbilityCaster>()!.HideWeapon(false));
         _bed.Step(3);
         foreach (int c in new[] { 0, 1, 2 }) Assert.False(_bed[c].Run(() => Hub(c).weaponPrefab!.ActiveSelf));

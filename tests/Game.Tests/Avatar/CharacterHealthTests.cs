@@ -64,6 +64,8 @@ public sealed class CharacterHealthTests : IDisposable
     [Fact]
     public void A_hit_naming_an_attacker_its_sender_does_not_control_is_dropped()
     {
+        ExpectLog("does not control attacker 1000001");
+        ExpectLog("does not control attacker 99999");
         int attacker = _bed[0].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Ann", 1));
         int victim = _bed[1].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 2));
         _bed.StepSeconds(2.5);
@@ -80,6 +82,9 @@ public sealed class CharacterHealthTests : IDisposable
     [Fact]
     public void Malformed_and_self_hits_are_dropped_but_ability_999_may_hit_its_sender()
     {
+        ExpectLog("11 bytes instead of 12");
+        ExpectLog("damage -100 is out of range");
+        ExpectLog("does not control attacker 2000001");
         int hero = _bed[1].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 2));
         _bed.StepSeconds(2.5);
         _bed[0].Call(hero, "RPC_TakeDamage", RpcTarget.AllViaServer, new byte[11], false);

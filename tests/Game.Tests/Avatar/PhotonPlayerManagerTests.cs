@@ -105,6 +105,7 @@ public sealed class PhotonPlayerManagerTests : IDisposable
     [Fact]
     public void Kill_counts_from_anyone_but_the_authority_or_below_zero_are_ignored()
     {
+        ExpectLog("Ignored a kill count of 5");
         int hero = _bed[0].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Ann", 1));
         _bed.Step(5);
         _bed[1].Call(hero, "RPC_IncreaseKillcount", RpcTarget.Others, 5);

@@ -162,6 +162,7 @@ public sealed class TimedBuffTests : IDisposable
     [Fact]
     public void Ending_on_an_empty_stack_and_unknown_stats_change_nothing()
     {
+        ExpectLog("StatusChange Buff type missing or is not valid");
         var health = _bed[0].Find<CharacterHealth>(_hero)!;
         Owner((h, s) =>
         {

@@ -61,6 +61,7 @@ public sealed class VisualHandlerTests : IDisposable
     [MemberData(nameof(RefusedHops))]
     public void Hops_from_others_or_out_of_bounds_are_ignored(int sender, object[] args)
     {
+        ExpectLog("RPC_MoveInParabola on");
         _bed[sender].Call(_hero, "RPC_MoveInParabola", RpcTarget.All, args);
         for (int i = 0; i < 30; i++)
         {
@@ -96,6 +97,9 @@ public sealed class VisualHandlerTests : IDisposable
     [Fact]
     public void Turns_from_others_or_out_of_bounds_are_ignored()
     {
+        ExpectLog("RPC_RotateBodyX on player_Ann from actor 2, who does not control it");
+        ExpectLog("with a turn of 90 over -1 s; ignored.");
+        ExpectLog("with a turn of NaN over 0.5 s; ignored.");
         _bed[1].Call(_hero, "RPC_RotateBodyX", RpcTarget.All, 0f, 90f, 0.5f);
         _bed[0].Call(_hero, "RPC_RotateBodyY", RpcTarget.All, 0f, float.NaN, 0.5f);
         _bed[0].Call(_hero, "RPC_RotateBodyX", RpcTarget.All, 0f, 90f, -1f);
@@ -110,6 +114,7 @@ public sealed class VisualHandlerTests : IDisposable
     [Fact]
     public void The_owner_hides_and_shows_the_held_equipment_everywhere_and_no_one_else_can()
     {
+        ExpectLog("RPC_HideWeapon on");
         Owner(v => v.HideWeapon(false));
         _bed.Step(3);
         foreach (int c in Everyone) Assert.False(WeaponShown(c));
@@ -178,6 +183,7 @@ public sealed class VisualHandlerTests : IDisposable
     [Fact]
     public void A_teleport_to_a_point_that_is_not_finite_leaves_the_avatar_where_it_is()
     {
+        ExpectLog("which is not a finite point; ignored.");
         Owner(v => v.MoveToPosition(new Vector3(float.NaN, 0, 1)));
         _bed.Step(3);
         Assert.Equal(Vector3.Zero, _bed[0].Run(() => Visuals(0).Transform.Position));

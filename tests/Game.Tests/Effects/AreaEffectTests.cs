@@ -312,7 +312,7 @@ public sealed class StationaryCastTests : IDisposable
         int caster = Hero(_bed[0], CharacterType.Barbarian, 1, Vector3.Zero);
         int enemy = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(0f, 0f, 2f));
         _bed.StepSeconds(1);
-        foreach (var c in _bed.Clients) c.Run(() => c.Find<CharacterHealth>(caster)!.Invulnerable(false));
+        _bed[0].Run(() => _bed[0].Find<CharacterHealth>(caster)!.Invulnerable(false));
         _bed.Step(2);
         int power = _bed[1].Find<PhotonPlayerManager>(enemy)!._characterPower;
         var slots = _bed[0].Find<PlayerAbilities>(caster)!;

@@ -94,6 +94,7 @@ public sealed class MessageFeedTests : IDisposable
     [Fact]
     public void An_unknown_announcement_is_logged_and_ignored()
     {
+        ExpectLog("Unknown announcement 99 ignored.");
         using var log = new LogCapture();
         _feed.AnnouncementEvent((AnnouncementEvent)99, "Ann", "");
         Step(2);

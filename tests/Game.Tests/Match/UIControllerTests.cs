@@ -33,6 +33,7 @@ public sealed class UIControllerTests : IDisposable
     [Fact]
     public void Game_over_without_a_local_avatar_changes_nothing()
     {
+        ExpectLog("Game over without a local avatar");
         _s[0].Run(() => _s.Screen().GameOver(1));
         Assert.Equal(0, _s.Screen().winState);
         Assert.Equal(0, _s[0].Run(() => Prefs.GetInt(HandoffKeys.Battle)));
@@ -102,6 +103,7 @@ public sealed class UIControllerTests : IDisposable
     [Fact]
     public void The_slots_of_the_own_hero_drive_its_buttons()
     {
+        ExpectLog("found no caster; its slots stay empty.");
         int hero = _s.Hero();
         _s.Bed.StepSeconds(0.5);
         var slots = _s[0].Run(() => Network.GetView(hero)!.GameObject.AddComponent<PlayerAbilities>());

@@ -40,6 +40,9 @@ public class OfflineAndDispatchTests
     [Fact]
     public void Calls_reach_every_component_whose_marked_method_fits_and_nothing_else()
     {
+        ExpectLog("no such method");
+        ExpectLog("is not marked remotely callable");
+        ExpectLog("no method takes (Int32)");
         using var bed = new ClientBed();
         using var log = new LogCapture();
         var room = bed.Room(2);
@@ -73,6 +76,8 @@ public class OfflineAndDispatchTests
     [Fact]
     public void A_peer_cannot_make_others_build_a_template_outside_the_networked_folder()
     {
+        ExpectLog("not a networked template");
+        ExpectLog("no such object here");
         using var bed = new ClientBed();
         using var log = new LogCapture();
         var room = bed.Room(2);
@@ -86,6 +91,7 @@ public class OfflineAndDispatchTests
     [Fact]
     public void Calls_for_an_object_destroyed_here_only_are_dropped_with_a_log_line()
     {
+        ExpectLog("no such object here");
         using var bed = new ClientBed();
         using var log = new LogCapture();
         var room = bed.Room(2);
@@ -102,6 +108,7 @@ public class OfflineAndDispatchTests
     [Fact]
     public void Scene_views_are_numbered_per_scene_and_skip_the_reserved_attacker_id()
     {
+        ExpectLog("has more than 999 numbered views");
         SceneRegistry.Register("Rooms test crowded", 99, () =>
         {
             for (var i = 0; i < 1000; i++) new GameObject($"prop {i}").AddComponent<NetworkView>();

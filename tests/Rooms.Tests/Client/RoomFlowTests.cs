@@ -72,6 +72,7 @@ public class RoomFlowTests
     [Fact]
     public void Removed_buffered_calls_and_destroyed_objects_do_not_reach_later_joiners()
     {
+        ExpectLog("no such object here");
         using var bed = new ClientBed();
         var (a, b, c) = Three(bed);
         var kept = Spawn(a);
@@ -104,6 +105,7 @@ public class RoomFlowTests
     [Fact]
     public void To_all_runs_at_once_and_via_server_runs_in_one_order_everywhere()
     {
+        ExpectLog("is generic, so it cannot be called remotely");
         using var bed = new ClientBed();
         var (a, b, c) = Three(bed);
         var view = Spawn(a);
@@ -232,6 +234,7 @@ public class RoomFlowTests
     [Fact]
     public void Properties_change_for_everyone()
     {
+        ExpectLog("Only the master client can open, close, show or hide the room");
         using var bed = new ClientBed();
         var (a, b, c) = Three(bed);
         c.Run(() => Network.LocalPlayer.SetCustomProperties(new() { ["Rank"] = 4, ["Title"] = "4" }));

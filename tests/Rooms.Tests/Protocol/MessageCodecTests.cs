@@ -78,6 +78,7 @@ public class MessageCodecTests
     [MemberData(nameof(Malformed))]
     public void Malformed_messages_are_rejected_whole_with_a_log_line(string what, byte[] data)
     {
+        ExpectLog("Rejected a malformed message");
         using var log = new LogCapture();
         Assert.False(MessageCodec.TryDecode(data, $"test {what}", out _));
         Assert.True(log.Contains($"Rejected a malformed message from test {what}"));

@@ -9,15 +9,32 @@ public class HostingTests
     [Theory]
     [InlineData(new string[0], 27015, 0, null)]
     [InlineData(new[] { "--port", "5000", "--max-rooms", "20" }, 5000, 20, null)]
-    [InlineData(new[] { "--port" }, 0, 0, "--port needs a number")]
-    [InlineData(new[] { "--port", "70000" }, 0, 0, "--port must be at most 65535")]
-    [InlineData(new[] { "--max-rooms", "-1" }, 0, 0, "--max-rooms needs a number")]
-    [InlineData(new[] { "--verbose" }, 0, 0, "unknown option --verbose")]
+    [InlineData(new[] { "--port" }, 0, 0, "--port needs a value")]
+    [InlineData(new[] { "--port", "70000" }, 0, 0, "--port needs a number from 0 to 65535")]
+    [InlineData(new[] { "--max-rooms", "-1" }, 0, 0, "--max-rooms needs a whole number")]
+    [InlineData(new[] { "--max-connections", "0" }, 0, 0, "--max-connections is out of range")]
+    [InlineData(new[] { "--bind", "localhost" }, 0, 0, "--bind needs an IP address, not \"localhost\"")]
+    [InlineData(new[] { "--hello-timeout", "NaN" }, 0, 0, "--hello-timeout needs a positive number of seconds")]
+    [InlineData(new[] { "--verbose", "1" }, 0, 0, "unknown option --verbose")]
     public void The_standalone_server_reads_its_options(string[] args, int port, int maxRooms, string? error)
     {
         var parsed = ServerCommandLine.Parse(args, out var message);
         Assert.Equal(error, message);
-        if (error is null) Assert.Equal(new ServerCommandLine(port, maxRooms), parsed);
+        if (error is null) Assert.Equal((port, maxRooms), (parsed!.Port, parsed.Server.MaxRooms));
+    }
+
+    [Fact]
+    public void The_standalone_server_sets_its_bind_address_and_limits()
+    {
+        var parsed = ServerCommandLine.Parse(["--bind", "127.0.0.1", "--max-connections", "9000", "--max-connections-per-address", "3",
+            "--hello-timeout", "1.5", "--cache-bytes-per-room", "1000000", "--cache-bytes-per-connection", "500000"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(System.Net.IPAddress.Loopback, parsed.Link.BindAddress);
+        Assert.Equal((9000, 3), (parsed.Link.MaxPeers, parsed.Link.MaxPeersPerAddress));
+        Assert.Equal((1.5, 1_000_000L, 500_000L), (parsed.Server.HelloTimeout, parsed.Server.MaxCacheBytesPerRoom, parsed.Server.MaxCacheBytesPerConnection));
+        foreach (var option in new[] { "--bind", "--max-rooms", "--max-connections", "--max-connections-per-address", "--hello-timeout", "--cache-bytes-per-room" })
+            Assert.Contains(option, ServerCommandLine.Usage);
+        Assert.True(ServerCommandLine.Parse(["--help"], out _)!.Help);
     }
 
     [Theory]
@@ -27,6 +44,9 @@ public class HostingTests
     [InlineData(":27015", false, "", 0)]
     [InlineData("host:0", false, "", 0)]
     [InlineData("host:99999", false, "", 0)]
+    [InlineData("host:27015:extra", false, "", 0)]
+    [InlineData("a:b:27015", false, "", 0)]
+    [InlineData("[::1]:27015", true, "::1", 27015)]
     public void Server_addresses_are_host_and_port(string address, bool ok, string host, int port)
     {
         Assert.Equal(ok, RoomHosting.TryParseAddress(address, out var h, out var p));

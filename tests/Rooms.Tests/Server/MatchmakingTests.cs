@@ -6,8 +6,11 @@ public class MatchmakingTests
 {
     private static RoomOptions Options(int level, int max = 6, bool open = true, bool visible = true, bool listed = true) => new()
     {
-        MaxPlayers = max, IsOpen = open, IsVisible = visible,
-        CustomRoomProperties = new() { ["level"] = level }, CustomRoomPropertiesForLobby = listed ? ["level"] : [],
+        MaxPlayers = max,
+        IsOpen = open,
+        IsVisible = visible,
+        CustomRoomProperties = new() { ["level"] = level },
+        CustomRoomPropertiesForLobby = listed ? ["level"] : [],
     };
 
     [Fact]
@@ -101,6 +104,8 @@ public class MatchmakingTests
     [Fact]
     public void Messages_before_hello_and_outside_a_room_are_refused()
     {
+        ExpectLog("Refused JoinRandom before hello");
+        ExpectLog("Refused Rpc outside a room");
         using var bed = new ServerBed();
         using var log = new LogCapture();
         var raw = new RawPeer(bed.Network.CreateClient(), "raw");

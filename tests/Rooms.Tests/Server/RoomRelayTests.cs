@@ -65,6 +65,7 @@ public class RoomRelayTests
     [Fact]
     public void Removing_buffered_calls_and_destroying_clean_the_cache()
     {
+        ExpectLog("Refused removing the buffered calls");
         using var bed = new ServerBed();
         var p = bed.Room(2);
         var kept = Create(1, 1);
@@ -124,6 +125,8 @@ public class RoomRelayTests
     [Fact]
     public void The_master_role_and_room_flags_are_the_masters_to_change()
     {
+        ExpectLog("Refused master hand-over");
+        ExpectLog("Refused room flags from a non-master");
         using var bed = new ServerBed();
         var p = bed.Room(3);
         p[1].Send(new SetMasterMessage(3));
@@ -147,6 +150,8 @@ public class RoomRelayTests
     [Fact]
     public void Creations_outside_the_senders_id_block_or_at_non_finite_places_and_streams_from_non_owners_are_dropped()
     {
+        ExpectLog("Refused creation of view");
+        ExpectLog("Refused giving view");
         using var bed = new ServerBed();
         var p = bed.Room(2);
         p[1].Send(Create(1, 5)); // actor 2 forging an id of actor 1
@@ -204,6 +209,7 @@ public class RoomRelayTests
     [Fact]
     public void A_flooding_connection_is_limited_while_the_room_keeps_relaying()
     {
+        ExpectLog("over its rate limit");
         using var bed = new ServerBed(new ServerSettings { MessagesPerSecond = 100, MessageBurst = 100, MessagesPerTick = 50, Seed = 1 });
         using var log = new LogCapture();
         var p = bed.Room(3);
@@ -219,6 +225,7 @@ public class RoomRelayTests
     [Fact]
     public void Garbage_from_one_peer_is_logged_and_does_not_disturb_the_room()
     {
+        ExpectLog("Rejected a malformed message");
         using var bed = new ServerBed();
         using var log = new LogCapture();
         var p = bed.Room(3);
@@ -239,6 +246,7 @@ public class RoomRelayTests
     [Fact]
     public void Property_tables_stay_within_the_wire_limit_so_joiners_can_still_be_described()
     {
+        ExpectLog("Refused room properties beyond the limit");
         using var bed = new ServerBed();
         using var log = new LogCapture();
         var p = bed.Room(2);

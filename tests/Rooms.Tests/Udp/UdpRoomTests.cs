@@ -19,6 +19,8 @@ public class UdpRoomTests
     [Fact]
     public void Rooms_replay_and_hand_over_work_over_loopback()
     {
+        // Streams travel unreliably beside the reliable creations, so one may come before its object does.
+        AllowLog("no such object here");
         using var bed = new UdpBed();
         var w = bed.Room(3);
         var avatar = Spawn(w[0]);
@@ -69,6 +71,8 @@ public class UdpRoomTests
     [Fact]
     public void Thousands_of_random_and_truncated_packets_do_not_stop_a_room_relaying()
     {
+        AllowLog("Rejected a malformed message");
+        AllowLog("DataReceived: bad!");
         using var bed = new UdpBed();
         using var log = new LogCapture();
         var w = bed.Room(2);
@@ -102,6 +106,8 @@ public class UdpRoomTests
         Assert.Equal(60, Find(w[1], id)!.Calls.Count(c => c.StartsWith("live")));
         Assert.DoesNotContain("forged", Find(w[1], id)!.Calls);
         Assert.True(log.Contains("Rejected a malformed message from connection"));
+        // The transport's own lines go through the same throttle: a handful per second, not one per datagram.
+        Assert.InRange(log.Count("Transport: "), 0, 60);
     }
 }
 

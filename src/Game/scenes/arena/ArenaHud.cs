@@ -13,6 +13,11 @@ public sealed class ArenaHud : Behaviour
     protected override void LateUpdate()
     {
         if (text is null) return;
+        if (ArenaSession.WaitingForServer)
+        {
+            text.Text = "No connection to the room server; trying again...";
+            return;
+        }
         var hub = UIController.instance?.photonPlayerManager;
         if (!hub.Alive() || hub.GetComponent<CharacterHealth>() is not { } health)
         {

@@ -10,6 +10,14 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
 {
     public const string RoomName = "Arena";
 
+    /// <summary>Seconds between attempts to reach the room server again after the connection failed or was lost.</summary>
+    public float reconnectDelay = 5f;
+
+    private bool _reportedLoss;
+
+    /// <summary>Whether the client is without a room server and waits to try again.</summary>
+    public static bool WaitingForServer { get; private set; }
+
     protected override void OnEnable() => Network.AddCallbackTarget(this);
 
     protected override void OnDisable() => Network.RemoveCallbackTarget(this);
@@ -21,8 +29,28 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
         else if (Network.IsFullyDisconnected) Network.ConnectUsingSettings();
     }
 
+    public void OnDisconnected(string cause)
+    {
+        if (cause == "disconnected by client") return;
+        // Said once per loss in every build: without a server the arena stays empty.
+        if (!_reportedLoss) Log.Alert($"No connection to the room server ({cause}); trying again every {reconnectDelay:0} s.");
+        _reportedLoss = true;
+        WaitingForServer = true;
+        Invoke(nameof(Reconnect), reconnectDelay);
+    }
+
+    private void Reconnect()
+    {
+        if (Network.IsFullyDisconnected) Network.ConnectUsingSettings();
+    }
+
+    protected override void OnDestroy() => WaitingForServer = false;
+
     public void OnConnectedToMaster()
     {
+        if (_reportedLoss) Log.Alert("Connected to the room server again.");
+        _reportedLoss = false;
+        WaitingForServer = false;
         Network.NickName = "Player" + Rand.Int(100, 1000);
         Network.JoinRandomRoom(null, 6);
     }

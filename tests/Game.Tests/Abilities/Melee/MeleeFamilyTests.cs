@@ -114,6 +114,7 @@ public sealed class MeleeFamilyTests : IDisposable
     [Fact]
     public void Releases_of_another_clients_hero_or_while_cooling_down_do_nothing()
     {
+        ExpectLog("CastAbilityJoystickEnd() DISABLED AT Ability_Melee");
         var (caster, ability) = SetUp<Ability_Melee_Gore>();
         caster.IsMine = false;
         ability.CastAbilityPointerUp();

@@ -130,6 +130,9 @@ public sealed class MobilityFamilyTests : IDisposable
     [Fact]
     public void The_unsupported_controls_only_log()
     {
+        ExpectLog("CastAbilityButtonDown() DISABLED AT Ability_Mobility");
+        ExpectLog("CastAbilityJoystickDragged() DISABLED AT Ability_Mobility");
+        ExpectLog("CastAbilityJoystickEnd() DISABLED AT Ability_Mobility");
         var (caster, dash) = SetUp<Ability_Mobility_Dash>();
         var lines = new List<string>();
         Action<LogLevel, string> sink = (_, line) => { lock (lines) lines.Add(line); };

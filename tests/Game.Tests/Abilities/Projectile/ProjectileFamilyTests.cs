@@ -237,6 +237,7 @@ public sealed class ProjectileFamilyTests : IDisposable
     [Fact]
     public void Unsupported_inputs_warn_with_the_family_name()
     {
+        ExpectLog("CastAbilityButtonDown() DISABLED AT Ability_Projectile");
         var lines = new List<string>();
         Action<LogLevel, string> sink = (_, l) => { lock (lines) lines.Add(l); };
         Log.AddSink(sink);

@@ -145,6 +145,7 @@ public sealed class StationaryFamilyTests : IDisposable
     [Fact]
     public void Presses_other_clients_heroes_and_casts_while_cooling_down_do_nothing()
     {
+        ExpectLog("CastAbilityButtonDown called at Ability_Stationary, IT IS DISABLED!");
         var (caster, ability) = SetUp(new Ability_Stationary_Slam());
         ability.CastAbilityButtonDown();
         Assert.Empty(caster.Spawns);

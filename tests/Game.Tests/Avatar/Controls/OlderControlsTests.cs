@@ -188,6 +188,7 @@ public sealed class PlayerSkillBehaviourTests
     [Fact]
     public void Disabled_controls_leave_every_list_and_ignore_later_presses()
     {
+        ExpectLog("Tried calling a button delegate event, but listeners didn't exist!");
         using var bed = new OlderControlsBed();
         bed.Attack.Enabled = false;
         bed.Dash.Enabled = false;

@@ -11,6 +11,9 @@ public sealed class InputManagerTests
     [Fact]
     public void Raising_a_list_nobody_listens_to_logs_its_warning_and_does_nothing()
     {
+        ExpectLog("Tried calling a button delegate event, but listeners didn't exist!");
+        ExpectLog("Tried calling a joystick cancel event, but listeners didn't exist!");
+        ExpectLog("Tried calling a joystick delegate event, but listeners didn't exist!");
         using var f = new ControlsFixture();
         using var log = new LogCapture();
         f.Hub.SkillTwoPointerDown();
@@ -178,6 +181,7 @@ public sealed class InputManagerTests
     [Fact]
     public void Two_worlds_keep_their_own_lists()
     {
+        ExpectLog("Tried calling a button delegate event, but listeners didn't exist!");
         using var a = new ControlsFixture();
         using var b = new ControlsFixture();
         a.World.MakeCurrent();

@@ -158,6 +158,9 @@ public sealed class JoystickTests
     [InlineData(10, 0.2f, 0f)]
     public void An_ability_stick_in_smite_mode_steers_the_camera_beyond_its_aim_dead_band(float dx, float band, float expected)
     {
+        ExpectLog("Tried calling a button delegate event, but listeners didn't exist!");
+        ExpectLog("Tried calling a joystick cancel event, but listeners didn't exist!");
+        ExpectLog("Tried calling a joystick delegate event, but listeners didn't exist!");
         using var f = new ControlsFixture();
         var orbit = OrbitCamera();
         new GameObject("Lane").AddComponent<Moba_MobaController>()._smiteControlMode = true;

@@ -41,6 +41,9 @@ public sealed class MatchControlsTests
     [Fact]
     public void After_the_window_changes_size_a_released_stick_returns_to_its_place_on_the_new_screen()
     {
+        ExpectLog("Tried calling a button delegate event, but listeners didn't exist!");
+        ExpectLog("Tried calling a joystick cancel event, but listeners didn't exist!");
+        ExpectLog("Tried calling a joystick delegate event, but listeners didn't exist!");
         using var f = new ControlsFixture();
         MatchControls controls = null!;
         f.World.Build(() =>

@@ -135,6 +135,7 @@ public sealed class ArrowEffectTests : IDisposable
     [InlineData(0f, 500f)]
     public void A_teleport_to_a_point_that_is_not_finite_or_too_far_is_bounded(float x, float z)
     {
+        if (float.IsFinite(x)) ExpectLog("beyond 12; pulled back");
         var (caster, _) = _w.Avatar();
         var dagger = Spawn<Behaviour_Rogue_Support_TeleportDagger>("Rogue_TeleportDagger", caster.GameObject);
         _w.Step();

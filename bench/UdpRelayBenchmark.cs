@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using LiteNetLib;
+using Qel.Rooms;
+
+namespace Qel.Bench;
+
+/// <summary>
+/// The standalone room server on loopback UDP: N rooms of six clients, each client sending its body stream 10 times a second.
+/// Reports delivered messages per second, the server process's CPU per million delivered messages, and p50/p99 delivery latency
+/// (send to receipt, both ends in this process). Run: <c>dotnet run -c Release --project bench -- udp-relay --rooms 200 --seconds 20</c>.
+/// </summary>
+internal static class UdpRelayBenchmark
+{
+    private const int PlayersPerRoom = 6;
+    private const int UpdatesPerSecond = 10;
+
+    public static int Run(string[] args)
+    {
+        int rooms = 200, seconds = 20, threads = Math.Max(2, Environment.ProcessorCount / 2 - 1), port = 27099;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            switch (args[i])
+            {
+                case "--rooms": rooms = v; break;
+                case "--seconds": seconds = v; break;
+                case "--threads": threads = v; break;
+                case "--port": port = v; break;
+                default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+            }
+        }
+        var clients = rooms * PlayersPerRoom;
+        using var server = StartServer(port, clients);
+        try
+        {
+            var all = new BenchClient[clients];
+            for (var r = 0; r < rooms; r++)
+                for (var p = 0; p < PlayersPerRoom; p++)
+                    all[r * PlayersPerRoom + p] = new BenchClient(port, r, p == 0, r * PlayersPerRoom + p);
+            var groups = Enumerable.Range(0, threads).Select(t => all.Where((_, i) => i % threads == t).ToArray()).ToArray();
+            using var stop = new CancellationTokenSource();
+            var workers = groups.Select(g => new Thread(() => Drive(g, stop.Token)) { IsBackground = true }).ToArray();
+            foreach (var w in workers) w.Start();
+
+            Console.WriteLine($"{rooms} rooms, {clients} clients on {threads} client threads: seating...");
+            var seat = Stopwatch.StartNew();
+            while (all.Any(c => !c.Seated))
+            {
+                if (seat.Elapsed.TotalSeconds > 120) { Console.Error.WriteLine($"only {all.Count(c => c.Seated)} of {clients} seated"); return 1; }
+                Thread.Sleep(100);
+            }
+            Console.WriteLine($"seated in {seat.Elapsed.TotalSeconds:0.0} s; warming up...");
+            foreach (var c in all) c.Streaming = true;
+            Thread.Sleep(3000);
+
+            foreach (var c in all) c.ResetCounts();
+            Interlocked.Exchange(ref _sweeps, 0);
+            Interlocked.Exchange(ref _sweepTicks, 0);
+            var cpu0 = server.TotalProcessorTime;
+            var wall = Stopwatch.StartNew();
+            Thread.Sleep(seconds * 1000);
+            server.Refresh();
+            var cpu = (server.TotalProcessorTime - cpu0).TotalSeconds;
+            var elapsed = wall.Elapsed.TotalSeconds;
+            var snapshots = all.Select(c => c.TakeCounts()).ToArray();
+            stop.Cancel();
+            foreach (var w in workers) w.Join();
+
+            long sent = snapshots.Sum(s => s.Sent), delivered = snapshots.Sum(s => s.Delivered);
+            var latencies = snapshots.SelectMany(s => s.Latencies).Order().ToArray();
+            double Pct(double q) => latencies.Length == 0 ? double.NaN : latencies[(int)Math.Min(latencies.Length - 1, q * latencies.Length)];
+            Console.WriteLine($"rooms {rooms}: sent {sent / elapsed:0} msg/s, delivered {delivered / elapsed:0} msg/s " +
+                              $"({100.0 * delivered / Math.Max(1, sent * (PlayersPerRoom - 1)):0.0} % of expected)");
+            Console.WriteLine($"server CPU {cpu / elapsed * 100:0.0} % of one core, {cpu / Math.Max(1, delivered) * 1e6:0.00} s per million delivered");
+            Console.WriteLine($"client threads poll each client every {_sweepTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, _sweeps):0.00} ms on average (part of the latency)");
+            Console.WriteLine($"latency p50 {Pct(0.5):0.00} ms, p99 {Pct(0.99):0.00} ms, max {Pct(1):0.00} ms ({latencies.Length} samples)");
+            foreach (var c in all) c.Stop();
+            return 0;
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+        }
+    }
+
+    private static Process StartServer(int port, int clients)
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Qel.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("repository root not found");
+        var project = Path.Combine(root, "src", "RoomServer");
+        Process.Start("dotnet", ["build", project, "-c", "Release", "-nologo", "-v", "q"])!.WaitForExit();
+        var dll = Path.Combine(project, "bin", "Release", "net10.0", "Qel.RoomServer.dll");
+        var limit = (clients + 100).ToString(CultureInfo.InvariantCulture);
+        var info = new ProcessStartInfo("dotnet", [dll, "--bind", "127.0.0.1", "--port", port.ToString(CultureInfo.InvariantCulture),
+            "--max-connections", limit, "--max-connections-per-address", limit])
+        { RedirectStandardOutput = true, RedirectStandardError = true };
+        var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        Thread.Sleep(1500);
+        return process;
+    }
+
+    private static long _sweeps, _sweepTicks;
+
+    private static void Drive(BenchClient[] clients, CancellationToken stop)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalMilliseconds;
+        while (!stop.IsCancellationRequested)
+        {
+            var start = Stopwatch.GetTimestamp();
+            var now = clock.Elapsed.TotalMilliseconds;
+            var elapsed = (float)(now - last);
+            last = now;
+            foreach (var c in clients) c.Step(elapsed);
+            Interlocked.Increment(ref _sweeps);
+            Interlocked.Add(ref _sweepTicks, Stopwatch.GetTimestamp() - start);
+            Thread.Sleep(0);
+        }
+    }
+
+    /// <summary>One raw protocol client on its own socket, stepped by hand.</summary>
+    private sealed class BenchClient
+    {
+        private readonly NetManager _manager;
+        private readonly NetPeer _peer;
+        private readonly int _room;
+        private long _retryAt;
+        private readonly bool _creates;
+        private int _view;
+        private readonly object _gate = new();
+        private readonly long _phase;
+        private long _nextSend;
+        private long _sent, _delivered;
+        private List<double> _latencies = new();
+        private bool _helloSent, _createSent;
+
+        public BenchClient(int port, int room, bool creates, int index)
+        {
+            _room = room;
+            _creates = creates;
+            _phase = Stopwatch.Frequency / UpdatesPerSecond * (index % 97) / 97;
+            var listener = new EventBasedNetListener();
+            listener.NetworkReceiveEvent += (_, reader, _, _) =>
+            {
+                var data = reader.GetRemainingBytes();
+                reader.Recycle();
+                OnData(data);
+            };
+            _manager = new NetManager(listener) { DisconnectTimeout = 30_000 };
+            _manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
+            _peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), "Qel.Rooms")!;
+        }
+
+        public volatile bool Seated;
+        public volatile bool Streaming;
+
+        public void Step(float elapsedMs)
+        {
+            _manager.PollEvents();
+            if (_peer.ConnectionState == ConnectionState.Connected)
+            {
+                if (!_helloSent) { Send(new HelloMessage("bench", "b")); _helloSent = true; }
+                if (_retryAt != 0 && Stopwatch.GetTimestamp() >= _retryAt)
+                {
+                    _retryAt = 0;
+                    Send(new JoinRandomMessage(new() { ["r"] = _room }, PlayersPerRoom));
+                }
+                if (Streaming)
+                {
+                    var now = Stopwatch.GetTimestamp();
+                    if (_nextSend == 0) _nextSend = now + _phase;
+                    if (now >= _nextSend)
+                    {
+                        _nextSend += Stopwatch.Frequency / UpdatesPerSecond;
+                        var stamp = BitConverter.GetBytes(Stopwatch.GetTimestamp());
+                        _peer.Send(MessageCodec.Encode(new StreamMessage(_view, 0, [stamp, 1f, 2f, 3f, 100, 90])), DeliveryMethod.Sequenced);
+                        lock (_gate) _sent++;
+                    }
+                }
+            }
+            _manager.ManualUpdate(elapsedMs);
+        }
+
+        private void OnData(byte[] data)
+        {
+            if (MessageCodec.Decode(data, out var envelope) is not null) return;
+            switch (envelope.Message)
+            {
+                case WelcomeMessage when !_createSent:
+                    _createSent = true;
+                    if (_creates)
+                        Send(new CreateRoomMessage($"room {_room}", new RoomOptions
+                        {
+                            MaxPlayers = PlayersPerRoom, CustomRoomProperties = new() { ["r"] = _room }, CustomRoomPropertiesForLobby = ["r"],
+                        }));
+                    else JoinLater();
+                    break;
+                case OperationFailedMessage:
+                    JoinLater();
+                    break;
+                case JoinedMessage joined:
+                    _view = joined.LocalActor * ViewIds.PerActor + 1;
+                    Send(new InstantiateMessage(_view, "PhotonPrefabs/Avatar", default, System.Numerics.Quaternion.Identity, 0, null, ObjectKind.Player, 0));
+                    Seated = true;
+                    break;
+                case StreamRelayMessage m when m.Values.Length > 0 && m.Values[0] is byte[] { Length: 8 } stamp:
+                    var ms = (Stopwatch.GetTimestamp() - BitConverter.ToInt64(stamp)) * 1000.0 / Stopwatch.Frequency;
+                    lock (_gate)
+                    {
+                        _delivered++;
+                        _latencies.Add(ms);
+                    }
+                    break;
+            }
+        }
+
+        // Each client finds its own room by a lobby property, asking again until the creator has made it.
+        private void JoinLater() => _retryAt = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 5;
+
+        private void Send(Message m) => _peer.Send(MessageCodec.Encode(m), DeliveryMethod.ReliableOrdered);
+
+        public void ResetCounts()
+        {
+            lock (_gate) { _sent = _delivered = 0; _latencies = new List<double>(); }
+        }
+
+        public (long Sent, long Delivered, List<double> Latencies) TakeCounts()
+        {
+            lock (_gate) return (_sent, _delivered, _latencies);
+        }
+
+        public void Stop() => _manager.Stop();
+    }
+}

@@ -1,0 +1,1 @@
+[assembly: Qel.Testing.LogGuard]
