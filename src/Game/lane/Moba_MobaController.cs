@@ -59,6 +59,14 @@ public class Moba_MobaController : Behaviour
         localPlayerTransform = hub.Transform;
     }
 
+    /// <summary>A player left during the match: drops destroyed entries from the team lists.</summary>
+    public void PlayerLeft()
+    {
+        Log.Error("Replaicing left player");
+        foreach (var list in new[] { team1PlayerCharacters, team2PlayerCharacters }) list.RemoveAll(h => !h.Alive());
+        foreach (var list in new[] { team1PlayerObjects, team2PlayerObjects }) list.RemoveAll(o => !o.Alive());
+    }
+
     /// <summary>The character list of a side (1 or 2).</summary>
     public List<PhotonPlayerManager> CharactersOf(bool team1) => team1 ? team1PlayerCharacters : team2PlayerCharacters;
 

@@ -321,7 +321,7 @@ public abstract class PhotonLobbyBase : Behaviour, INetworkCallbacks
         }
         MainMenuUI.instance?.CloseLoadingScreen();
         MainMenuUI.instance?.SetInteractionButtonActive(true);
-        SceneManager.LoadScene(MultiplayerSettings.DefaultMenuScene);
+        SceneManager.LoadScene(MultiplayerSettings.m_multiplayerSettings?.MenuSceneOrDefault ?? MultiplayerSettings.DefaultMenuScene);
         Log.Info("OnApplicationPause = False");
         StartRoutine(ReloadConnection());
         StartRoutine(ForceReturnCoroutine());

@@ -44,6 +44,9 @@ public abstract class PhotonRoomBase : NetworkBehaviour, INetworkCallbacks
     /// <summary>Template of this room's network player under "PhotonPrefabs/".</summary>
     protected abstract string NetworkPlayerTemplate { get; }
 
+    /// <summary>Resource path of the network player each client creates; empty takes this room's usual one.</summary>
+    public string networkPlayerPath = "";
+
     /// <summary>Whether this is the older free-for-all room, which starts without a countdown.</summary>
     protected abstract bool IsOlderRoom { get; }
 
@@ -216,7 +219,8 @@ public abstract class PhotonRoomBase : NetworkBehaviour, INetworkCallbacks
         if (_playerCreated || !IsMatchScene(SceneManager.GetActiveScene())) return;
         _playerCreated = true;
         if (IsOlderRoom) Log.Info("RPC_CreatePlayer" + _nickName);
-        Network.Instantiate("PhotonPrefabs/" + NetworkPlayerTemplate, Transform.Position, Quaternion.Identity);
+        var path = networkPlayerPath.Length > 0 ? networkPlayerPath : "PhotonPrefabs/" + NetworkPlayerTemplate;
+        Network.Instantiate(path, Transform.Position, Quaternion.Identity);
     }
 
     public virtual void OnMasterClientSwitched(Player newMaster)
@@ -251,7 +255,17 @@ public abstract class PhotonRoomBase : NetworkBehaviour, INetworkCallbacks
     }
 
     /// <summary>Whether a departure is handled as in the waiting room (the older room: everywhere).</summary>
-    protected virtual bool ShowsDepartureInMenu => IsOlderRoom || SceneManager.GetActiveScene().Name == MenuSceneName;
+    protected virtual bool ShowsDepartureInMenu => IsOlderRoom || InMenu;
+
+    /// <summary>Whether the menu scene (the waiting room) is the active scene.</summary>
+    protected static bool InMenu
+    {
+        get
+        {
+            var scene = SceneManager.GetActiveScene();
+            return scene.Name == MenuSceneName || (Settings is { } s && scene.BuildIndex == s._menuScene);
+        }
+    }
 
     /// <summary>The name list changed because a player left.</summary>
     protected virtual void OnDepartureListed() { }
