@@ -1,7 +1,6 @@
 using Qel.Engine;
 using Qel.Engine.Physics;
 using Qel.Game.Scenes;
-using Qel.Game.Templates;
 
 namespace Qel.Game;
 
@@ -28,15 +27,7 @@ public static class GameSetup
             TestGroundScene.Register();
             GalleryScene.Register();
             PhysicsTestScene.Register();
-            FloatingTextTemplate.Register();
             ArenaScene.Register();
-            FootprintTemplates.Register();
-            HeroTemplates.Register();
-            AbilityTemplates.Register();
-            MeleeTemplates.Register();
-            ThrowableTemplates.Register();
-            MobilityTemplates.Register();
-            BuffTemplates.Register();
             UIGalleryScene.Register();
             ContentReport = TemplateLoader.LoadContent();
             GameLayers.Check();

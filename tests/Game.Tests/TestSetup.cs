@@ -10,6 +10,8 @@ internal static class TestSetup
     {
         // Release builds switch logging off; the tests read log lines.
         Log.Enabled = true;
+        // The application controller would switch it off again in release builds.
+        Qel.Game.App.AppBuild.ControlsLogging = false;
         // What the game writes at warning level while it plays as it should.
         LogGuardAttribute.AllowEverywhere(
             "Casting!", "PointerDown! ", "Cancel!", "Personal killcount tier ", "Playing hit particles!",

@@ -32,6 +32,6 @@ public static class Prefs
     /// <summary>Removes every value.</summary>
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Writes unsaved changes to disk at once.</summary>
-    public static void Save() => Store.Save();
+    /// <summary>Writes unsaved changes to disk at once; false when the write failed (logged once).</summary>
+    public static bool Save() => Store.Save();
 }

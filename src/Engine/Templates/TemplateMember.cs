@@ -62,7 +62,7 @@ internal sealed class TemplateMember
                 var found = member switch
                 {
                     FieldInfo f when (f.IsPublic || serialized) && !f.Name.Contains('<') => FromField(f),
-                    PropertyInfo p when p.GetIndexParameters().Length == 0 && (p.GetMethod?.IsPublic == true || serialized) => FromProperty(p, serialized),
+                    PropertyInfo p when p.GetIndexParameters().Length == 0 && (p.GetMethod?.IsPublic == true || p.SetMethod?.IsPublic == true || serialized) => FromProperty(p, serialized),
                     _ => null,
                 };
                 if (found != null) result[member.Name] = found;

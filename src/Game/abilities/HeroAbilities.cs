@@ -13,7 +13,7 @@ public sealed class HeroAbilitySet
     public Ability[] damageAbilities = [];
 }
 
-/// <summary>The authored abilities of every hero, read when a hero template is built.</summary>
+/// <summary>The authored abilities of every hero, read when a hero wakes.</summary>
 public sealed class HeroAbilities : DataAsset
 {
     public const string Path = "abilities/HeroAbilities";
@@ -22,19 +22,4 @@ public sealed class HeroAbilities : DataAsset
 
     /// <summary>The set of one hero, or null.</summary>
     public HeroAbilitySet? Find(string hero) => heroes.Find(h => h.hero == hero);
-
-    /// <summary>Gives an avatar its slots and casting bridge, filled with the hero's authored abilities.</summary>
-    public static PlayerAbilities AddTo(GameObject avatar, string hero, bool npc = false)
-    {
-        avatar.AddComponent<AvatarAbilityCaster>();
-        var slots = avatar.AddComponent<PlayerAbilities>();
-        slots.NPC = npc;
-        var set = DataAssets.Load<HeroAbilities>(Path)?.Find(hero);
-        if (set == null) return slots;
-        slots.loadout = (Ability?[])set.loadout.Clone();
-        slots.basicAttacks = set.basicAttacks;
-        slots.utilityAbilities = set.utilityAbilities;
-        slots.damageAbilities = set.damageAbilities;
-        return slots;
-    }
 }

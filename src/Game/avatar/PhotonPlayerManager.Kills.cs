@@ -169,7 +169,7 @@ public partial class PhotonPlayerManager
 
         if (View is { IsMine: true } view)
         {
-            if (_photonPlayer.Alive()) _photonPlayer.RespawnPlayerAvatar();
+            if (_photonPlayer is EngineObject player && player.Alive()) _photonPlayer.RespawnPlayerAvatar();
             // The networked destroy also drops the creation record and buffered calls, so late joiners see no ghost.
             Network.Destroy(view);
         }

@@ -50,7 +50,7 @@ public partial class PhotonPlayerManager : NetworkBehaviour
     public readonly List<GameObject> _collidingPlayers = new();
 
     /// <summary>The creating lane network player; asked for a new avatar when the respawn wait ends.</summary>
-    public Moba_PhotonPlayer? _photonPlayer;
+    public IRespawningPlayer? _photonPlayer;
 
     public CharacterHealth? _characterHealth;
 
@@ -75,7 +75,7 @@ public partial class PhotonPlayerManager : NetworkBehaviour
     protected override void OnDisable() => Moba_MobaController.MatchEnd.Remove(PlayerMobaEnd);
 
     /// <summary>Stores the network player that created this avatar.</summary>
-    public void SetPhotonPlayer(Moba_PhotonPlayer player) => _photonPlayer = player;
+    public void SetPhotonPlayer(IRespawningPlayer player) => _photonPlayer = player;
 
     protected override void Start()
     {
@@ -188,7 +188,7 @@ public partial class PhotonPlayerManager : NetworkBehaviour
             yield return Wait.FixedStep;
         if (_data is null || Team is not { } team) yield break;
         var lane = Moba_MobaController.instance!;
-        healthBarColor = team == lane._ownTeamIndex ? lane.ownTeamHealthColor : lane.enemyTeamHealthColor;
+        healthBarColor = team == lane.OwnTeamIndex ? lane.ownTeamHealthColor : lane.enemyTeamHealthColor;
     }
 
     protected override void Update()

@@ -32,7 +32,8 @@ public sealed class GameContentTests
     // Thrown objects take their flight from the ability that throws them; bare, they say so.
     private static readonly string[] NeedTheirThrower = ["PhotonPrefabs/IceMage_FrostBomb"];
 
-    public static TheoryData<string> TemplatePaths => new(Resources.Paths.Except(NeedTheirThrower));
+    // Bases are only started from: their heroes and skills fill in who they are.
+    public static TheoryData<string> TemplatePaths => new(Resources.Paths.Except(NeedTheirThrower).Where(p => !p.StartsWith("Bases/")));
 
     [Theory]
     [MemberData(nameof(TemplatePaths))]

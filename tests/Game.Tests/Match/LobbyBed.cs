@@ -65,7 +65,7 @@ public sealed class LobbyBed : IDisposable
             SceneRegistry.Register(BattleScene, BattleIndex, () =>
             {
                 Settings();
-                new GameObject("Lane").AddComponent<Lane.Moba_MobaController>();
+                new GameObject("Lane").AddComponent<Qel.Game.Lane.Moba_MobaController>();
                 new GameObject("Scoreboard").AddComponent<RecordingScoreboard>();
             });
             SceneRegistry.Register(TutorialScene, TutorialIndex, () => Settings());

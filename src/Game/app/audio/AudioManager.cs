@@ -35,6 +35,20 @@ public sealed class AudioManager : Behaviour
     public readonly LinkedList<AudioEmitter> ActiveEmitters = new();
     public readonly Dictionary<string, int> BankReferenceCounts = new(StringComparer.Ordinal);
 
+    /// <summary>The music player (scene data).</summary>
+    public MusicEmitter? MusicEmitter;
+
+    /// <summary>Last name given to <see cref="PlayMusic"/>; unmuting plays it again.</summary>
+    public string lastMusicEventName = "";
+
+    /// <summary>Kept for callers; nothing reads it.</summary>
+    public string? CurrentMusicEvent;
+
+    /// <summary>Names queued with <see cref="QueueMusic"/>; nothing plays from it.</summary>
+    public readonly Queue<string> MusicQueue = new();
+
+    private bool _missingPlayerLogged;
+
     protected override void Awake()
     {
         if (Instance is { } live && live != this)
@@ -48,7 +62,7 @@ public sealed class AudioManager : Behaviour
         musicMuted = Prefs.GetInt(musicSettingPrefsString) == 1;
         Log.Info("Sound muted: " + (soundMuted ? "True" : "False"));
         Log.Info("Music muted: " + (musicMuted ? "True" : "False"));
-        Prefs.SetInt(musicSettingPrefsString, musicMuted ? 1 : 0);
+        MuteMusic(musicMuted);
         Prefs.SetInt(soundSettingPrefsString, soundMuted ? 1 : 0);
     }
 
@@ -81,29 +95,6 @@ public sealed class AudioManager : Behaviour
 
     /// <summary>The button click.</summary>
     public void PlayButtonSound() => Play("BUTTONPRESS", null, true);
-
-    /// <summary>Names queued as music; nothing plays from the queue.</summary>
-    public readonly List<string> musicQueue = new();
-
-    /// <summary>The emitter playing the music, when a music player has started one.</summary>
-    public AudioEmitter? musicEmitter;
-
-    /// <summary>Makes a named event the music unless music is muted; without a music player nothing plays.</summary>
-    public void PlayMusic(string audioEventName)
-    {
-        if (musicMuted || string.IsNullOrEmpty(audioEventName)) return;
-    }
-
-    /// <summary>Stops the music, fading it out when asked; nothing happens without a music emitter.</summary>
-    public void StopMusic(bool fadeOut)
-    {
-        if (musicEmitter is null) return;
-        musicEmitter.Stop();
-        musicEmitter = null;
-    }
-
-    /// <summary>Appends a name to the music queue, which has no audible effect.</summary>
-    public void QueueMusic(string audioEventName) => musicQueue.Add(audioEventName);
 
     /// <summary>Stops one emitter.</summary>
     public void Stop(AudioEmitter? emitter) => emitter?.Stop();
@@ -138,14 +129,19 @@ public sealed class AudioManager : Behaviour
     {
         float total = 0f;
         foreach (var e in list) total += e.RandomWeight;
+        if (!(total > 0f)) return null;
+        // The draw stays below the total; rounding between the sums falls back to the last variant that can be chosen.
         double r = Rand.Float(0f, total);
+        if (r >= total) r = Math.BitDecrement((double)total);
         double sum = 0;
+        AudioEvent? lastPositive = null;
         foreach (var e in list)
         {
             sum += e.RandomWeight;
+            if (e.RandomWeight > 0f) lastPositive = e;
             if (sum > r) return e;
         }
-        return null;
+        return lastPositive;
     }
 
     /// <summary>Upper-case event name from parts: the first, then ":" and each non-empty text part.</summary>
@@ -162,6 +158,44 @@ public sealed class AudioManager : Behaviour
     {
         soundMuted = state;
         Prefs.SetInt(soundSettingPrefsString, state ? 1 : 0);
+    }
+
+    /// <summary>Mutes (fading the music out) or unmutes (playing the last music again) and stores the choice.</summary>
+    public void MuteMusic(bool state)
+    {
+        musicMuted = state;
+        Prefs.SetInt(musicSettingPrefsString, state ? 1 : 0);
+        if (state) StopMusic(true);
+        else PlayMusic(lastMusicEventName);
+    }
+
+    /// <summary>Makes a named event the music, fading it in unless music is muted (the name is kept either way).</summary>
+    public void PlayMusic(string eventName)
+    {
+        lastMusicEventName = eventName ?? "";
+        if (musicMuted || MusicPlayer is not { } player) return;
+        player.SetAudioEvent(lastMusicEventName);
+        player.PlayMusic(true);
+    }
+
+    /// <summary>Stops the music, fading it out when asked.</summary>
+    public void StopMusic(bool fadeOut) => MusicPlayer?.StopMusic(fadeOut);
+
+    /// <summary>Appends a name to the music queue; it has no audible effect.</summary>
+    public void QueueMusic(string eventName)
+    {
+        if (Instance is { } live) live.MusicQueue.Enqueue(eventName);
+    }
+
+    private MusicEmitter? MusicPlayer
+    {
+        get
+        {
+            if (MusicEmitter.Alive()) return MusicEmitter;
+            if (!_missingPlayerLogged) Log.Info("AudioManager has no music player; music is not played.");
+            _missingPlayerLogged = true;
+            return null;
+        }
     }
 
     // ---- banks ----

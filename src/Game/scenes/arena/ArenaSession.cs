@@ -62,7 +62,10 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
     {
         int actor = Network.LocalPlayer.ActorNumber;
         var own = HeroKeys.Heroes[(actor - 1) % HeroKeys.Heroes.Length];
-        Player(own, team: actor % 2 == 1 ? 1 : 2, bot: false, Network.NickName).SpawnAvatar();
+        int team = actor % 2 == 1 ? 1 : 2;
+        // The arena has no lane network player: its own hero's side makes the controller ready.
+        if (Lane.Moba_MobaController.instance is { } lane) lane.localPlayerTeam = (Lane.Moba_TeamID)team;
+        Player(own, team, bot: false, Network.NickName).SpawnAvatar();
         if (!Network.IsMasterClient) return;
         int i = 0;
         foreach (var hero in HeroKeys.Heroes)
