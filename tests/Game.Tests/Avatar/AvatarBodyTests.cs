@@ -24,8 +24,7 @@ public sealed class AvatarBodyTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     private int Hero(int client, CharacterType hero, Vector3 position, int team = 1, bool bot = false) =>
-        _bed[client].Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 20, bot, hero.ToString(), 0, team),
-            position, masterObject: bot);
+        _bed[client].SpawnHero(hero, team, position, power: 20, bot: bot);
 
     private T On<T>(int client, int view) where T : class => _bed[client].Find<T>(view)!;
 
