@@ -103,10 +103,15 @@ public sealed class LobbyBed : IDisposable
         popups.notificationTitle = new GameObject("Title").AddComponent<Text>();
         popups.notificationMessage = new GameObject("Message").AddComponent<Text>();
         popups.notificationButton = new GameObject("Button").AddComponent<Button>();
-        if (config.PlayerName is { } name) new GameObject("Profile").AddComponent<PlayerInfo>().m_playerName = name;
+        if (config.PlayerName is { } name)
+        {
+            Prefs.SetString(PlayerInfo.NameKey, name);
+            new GameObject("Profile").AddComponent<PlayerInfo>();
+        }
         var list = menu.AddComponent<CharacterAbilitiesList>();
         menu.AddComponent<CharacterSelectionManager>();
-        Prefs.SetInt(HeroKeys.Level("Ranger"), config.HeroLevel);
+        menu.AddComponent<UpgradeSystem>();
+        Prefs.SetInt(HeroKeys.Level("Warrior"), config.HeroLevel);
         var lobby = new GameObject("Lobby").AddComponent<PhotonLobbyMoba>();
         lobby._tutorial = config.Tutorial;
         lobby.createRoom = config.CreateRoom;
