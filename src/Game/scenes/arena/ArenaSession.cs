@@ -1,4 +1,6 @@
 using Qel.Engine;
+using Qel.Game.Abilities;
+using Qel.Game.Avatar;
 using Qel.Game.Progression;
 using Qel.Rooms;
 using Qel.Rooms.Client;
@@ -72,6 +74,23 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
         {
             if (hero == own) continue;
             Player(hero, team: i++ % 2 == 0 ? 2 : 1, bot: true, "Bot " + hero).SpawnAvatar();
+        }
+    }
+
+    public void OnMasterClientSwitched(Player newMaster)
+    {
+        if (!Network.IsMasterClient) return;
+        // The bots' network players lived on the old master; this client now respawns the bots it took over.
+        foreach (var hub in FindObjectsOfType<PhotonPlayerManager>())
+        {
+            if (!hub._NPC || hub.View is not { IsMine: true }) continue;
+            if (hub._photonPlayer is { } linked && (linked is not EngineObject o || o.Alive())) continue;
+            if (!Enum.TryParse<CharacterType>(hub.Data?.HeroName, out var hero)) continue;
+            var player = Player(hero, hub.Team ?? 1, bot: true, hub._playerName);
+            player.avatar = hub;
+            hub.SetPhotonPlayer(player);
+            // Its skills were copied but never set up here, so the stand-in casting can go on from this client.
+            hub.GetComponent<PlayerAbilities>()?.SetupAllAbilities();
         }
     }
 
