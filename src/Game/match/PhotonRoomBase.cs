@@ -56,7 +56,10 @@ public abstract class PhotonRoomBase : NetworkBehaviour, INetworkCallbacks
     /// <summary>Whether this client's network player of the current match scene exists.</summary>
     public bool PlayerCreated => _playerCreated;
 
-    protected static MultiplayerSettings? Settings => MultiplayerSettings.m_multiplayerSettings;
+    private MultiplayerSettingsData? _joinedWith;
+
+    /// <summary>The match settings: the active scene's, else those of the scene where the room was joined.</summary>
+    protected MultiplayerSettingsData? Settings => MultiplayerSettings.m_multiplayerSettings?.Values() ?? _joinedWith;
 
     /// <summary>The room size the match settings ask for.</summary>
     protected int RoomSize => Settings?.m_maxPlayers ?? Network.CurrentRoom?.MaxPlayers ?? 6;
@@ -98,6 +101,7 @@ public abstract class PhotonRoomBase : NetworkBehaviour, INetworkCallbacks
     public virtual void OnJoinedRoom()
     {
         _started = false;
+        _joinedWith = MultiplayerSettings.m_multiplayerSettings?.Values() ?? _joinedWith;
         _playersInRoom = _myNumberInRoom = Network.PlayerList.Count;
         SetNickName();
         if (!DelayedStart)
@@ -258,7 +262,7 @@ public abstract class PhotonRoomBase : NetworkBehaviour, INetworkCallbacks
     protected virtual bool ShowsDepartureInMenu => IsOlderRoom || InMenu;
 
     /// <summary>Whether the menu scene (the waiting room) is the active scene.</summary>
-    protected static bool InMenu
+    protected bool InMenu
     {
         get
         {
