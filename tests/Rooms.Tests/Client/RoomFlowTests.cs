@@ -105,7 +105,6 @@ public class RoomFlowTests
     [Fact]
     public void To_all_runs_at_once_and_via_server_runs_in_one_order_everywhere()
     {
-        ExpectLog("is generic, so it cannot be called remotely");
         using var bed = new RoomBed(templateFolder: "Tests/");
         var (a, b, c) = Three(bed);
         var view = Spawn(a);
