@@ -1,22 +1,126 @@
+using System.Collections;
 using Qel.Engine;
+using Qel.Game.Match;
 
 namespace Qel.Game.Lane;
 
-/// <summary>The lane spawn-point checker of a match scene; here only whether the local avatar has been placed.</summary>
+/// <summary>The per-client spawn authority of the lane scene: candidate points per side, the spawn gate and the side alternation.</summary>
 public class Moba_GameSetup : Behaviour
 {
     private static readonly WorldLocal<Moba_GameSetup> Current = new();
 
-    /// <summary>The scene's checker, or null.</summary>
+    /// <summary>The scene's spawn authority, or null.</summary>
     public static Moba_GameSetup? _instance => Current.LiveValue();
 
-    /// <summary>True once the local avatar has been placed at its spawn point.</summary>
-    public bool setupComplete;
+    public readonly List<Transform> _redSpawnPoints = new();
+    public readonly List<Transform> _blueSpawnPoints = new();
+    public readonly List<Transform> _objectSpawnPoints = new();
+    public Spawnpoint[] _possibleRedTeamSpawnpoints = [];
+    public Spawnpoint[] _possibleBlueTeamSpawnpoints = [];
+    public Spawnpoint? _redTeamMinionSpawnpoint, _redTeamMinionSpawnpointLeft;
+    public Spawnpoint? _blueTeamMinionSpawnpoint, _blueTeamMinionSpawnpointLeft;
+    public Spawnpoint[] _possibleObjectSpawnpoints = [];
+    public Transform? tutorialSpawnPoint;
 
-    protected override void Awake() => Current.Value = this;
+    /// <summary>The side handed out by the master's next answer.</summary>
+    public int _nextPlayersTeam = 1;
+
+    /// <summary>The player spawn gate: spawns of this client pass it one at a time.</summary>
+    public bool canSpawn;
+    public bool canSpawnObject;
+
+    /// <summary>Set once a spawn check of this client has handed its points to a placement.</summary>
+    public bool setupComplete;
+    public bool objectSetupComplete;
+
+    /// <summary>Set in a tutorial scene, where the side lists are not taken.</summary>
+    public bool tutorial;
+
+    protected override void OnEnable()
+    {
+        if (Current.LiveValue() is null) Current.Value = this;
+        canSpawn = false;
+        canSpawnObject = false;
+    }
 
     protected override void OnDestroy()
     {
         if (Current.Value == this) Current.Value = null;
     }
+
+    protected override void Start()
+    {
+        if (tutorial || Moba_SpawnManager.instance is not { } points) return;
+        _possibleRedTeamSpawnpoints = points.GetRedSpawnpoints();
+        _possibleBlueTeamSpawnpoints = points.GetBlueSpawnpoints();
+        _possibleObjectSpawnpoints = points.GetObjectSpawnpoints();
+    }
+
+    /// <summary>Lists side 1's usable points (all of them when none is usable) and opens the gate.</summary>
+    public void CheckForValidRedPlayerSpawn() => Refresh(_redSpawnPoints, _possibleRedTeamSpawnpoints);
+
+    /// <summary>Lists side 2's usable points (all of them when none is usable) and opens the gate.</summary>
+    public void CheckForValidBluePlayerSpawn() => Refresh(_blueSpawnPoints, _possibleBlueTeamSpawnpoints);
+
+    private void Refresh(List<Transform> list, Spawnpoint[] possible)
+    {
+        canSpawn = false;
+        list.Clear();
+        foreach (var point in possible)
+        {
+            if (!point.Alive()) continue;
+            if (point.canBeUsed) list.Add(point.Transform);
+            else list.Remove(point.Transform);
+        }
+        if (list.Count == 0)
+            foreach (var point in possible)
+                if (point.Alive()) list.Add(point.Transform);
+        canSpawn = true;
+    }
+
+    /// <summary>Opens the gate for the tutorial's single point.</summary>
+    public void TutorialSpawn() => canSpawn = true;
+
+    public void StartValidTeam1SpawnCheck(Moba_PhotonPlayer p) => StartRoutine(SideSpawnCheck(p, _redSpawnPoints, _possibleRedTeamSpawnpoints));
+
+    public void StartValidTeam2SpawnCheck(Moba_PhotonPlayer p) => StartRoutine(SideSpawnCheck(p, _blueSpawnPoints, _possibleBlueTeamSpawnpoints));
+
+    public void StartValidTutorialSpawnCheck(Moba_PhotonPlayer p) => StartRoutine(TutorialSpawnCheck(p));
+
+    private IEnumerator SideSpawnCheck(Moba_PhotonPlayer p, List<Transform> list, Spawnpoint[] possible)
+    {
+        yield return Wait.Seconds(0.2f);
+        while (true)
+        {
+            foreach (var point in possible)
+            {
+                if (!point.Alive()) continue;
+                if (point.IsCurrentlyColliding()) list.Remove(point.Transform);
+                else list.Add(point.Transform);
+            }
+            bool found = list.Count > 0;
+            yield return Wait.Seconds(0.1f);
+            if (found) break;
+        }
+        p.SpawnPlayerAtRandomSpawnPoint(list);
+        canSpawn = false;
+        setupComplete = true;
+        yield return Wait.Seconds(0.5f);
+    }
+
+    private IEnumerator TutorialSpawnCheck(Moba_PhotonPlayer p)
+    {
+        yield return Wait.Seconds(1f);
+        if (tutorialSpawnPoint.Alive()) p.SpawnPlayerAtTutorialPoint(tutorialSpawnPoint!);
+        else Log.Warning("The tutorial spawn check found no tutorial point in this scene.");
+        canSpawn = false;
+        setupComplete = true;
+        yield return Wait.Seconds(0.5f);
+    }
+
+    /// <summary>Hands the next side: 1 becomes 2, anything else becomes 1.</summary>
+    public void UpdateTeam() => _nextPlayersTeam = _nextPlayersTeam == 1 ? 2 : 1;
+
+    /// <summary>Kept for the bot spawner's call; it does nothing.</summary>
+    public void StartAIValidSpawnCheck(object npcManager) { }
 }

@@ -23,11 +23,34 @@ public class Moba_Team : Behaviour
     {
         setupReady = false;
         photonView = GetComponent<NetworkView>();
-        if (objective) return;
-        if (AvatarSpawnData.From(photonView?.InstantiationData) is not { Team: { } team }) return;
-        teamIndex = team;
-        teamID = (Moba_TeamID)team;
+        if (objective)
+        {
+            StartRoutine(ObjectiveSetup());
+            return;
+        }
+        // A scene object without creation data keeps its scene-set side; an avatar takes the side of its data.
+        if (photonView?.InstantiationData is { } items)
+        {
+            if (AvatarSpawnData.From(items) is not { Team: { } team }) return;
+            teamIndex = team;
+            teamID = (Moba_TeamID)team;
+        }
         StartRoutine(AvatarSetup());
+    }
+
+    private IEnumerator ObjectiveSetup()
+    {
+        var nexus = GetComponent<Moba_Nexus>();
+        while (teamID == Moba_TeamID.Neutral)
+        {
+            if (nexus.Alive() && nexus!.IsSetUp && nexus.teamID != Moba_TeamID.Neutral)
+            {
+                teamID = nexus.teamID;
+                teamIndex = (int)nexus.teamID;
+            }
+            yield return Wait.FixedStep;
+        }
+        yield return AvatarSetup();
     }
 
     /// <summary>Applies a side once the controller and the master's hero are ready.</summary>
@@ -54,7 +77,7 @@ public class Moba_Team : Behaviour
         teamIndex = team is 1 or 2 ? team : 1;
         GameObject.Layer = LayerMask.NameToLayer(team == 1 ? "Team1" : "Team2");
         if (Moba_MobaController.instance is { } lane)
-            teamColor = team == lane._ownTeamIndex ? lane.ownTeamBaseColor : lane.enemyTeamBaseColor;
+            teamColor = team == lane.OwnTeamIndex ? lane.ownTeamBaseColor : lane.enemyTeamBaseColor;
         setupReady = true;
     }
 }

@@ -190,7 +190,9 @@ public sealed class KillFeedTests : IDisposable
             c.Run(() => c.World.Build(() =>
             {
                 var go = new GameObject("Match");
-                go.AddComponent<Moba_MobaController>().matchStarted = true;
+                var lane = go.AddComponent<Moba_MobaController>();
+                lane.matchStarted = true;
+                lane.localPlayerTeam = Moba_TeamID.Team1;
                 MessageFeedPanel.Build(go.AddComponent<UIController>());
             }));
     }

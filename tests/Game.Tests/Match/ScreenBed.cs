@@ -34,7 +34,9 @@ public sealed class ScreenBed : IDisposable
     {
         new GameObject("Score").AddComponent<ScoreSystem>();
         var match = new GameObject("Match");
-        match.AddComponent<Moba_MobaController>().matchStarted = true;
+        var lane = match.AddComponent<Moba_MobaController>();
+        lane.matchStarted = true;
+        lane.localPlayerTeam = Moba_TeamID.Team1;
         var screen = match.AddComponent<UIController>();
         Text Label(string name) => new GameObject(name).AddComponent<Text>();
         GameObject Part(string name) => new GameObject(name);

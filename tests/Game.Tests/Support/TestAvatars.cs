@@ -38,7 +38,7 @@ public static class TestAvatars
         health.dummy = dummy;
         go.AddComponent<AvatarItemManager>();
         go.AddComponent<PhotonPlayerManager>()._minion = minion;
-        go.AddComponent<PlayerDeath>();
+        go.AddComponent<PlayerDeath>().isMinion = minion;
         view.ObservedComponents.Add(health);
     }
 
@@ -52,7 +52,9 @@ public static class TestAvatars
             c.Run(() => c.World.Build(() =>
             {
                 var go = new GameObject("Match");
-                go.AddComponent<Moba_MobaController>().matchStarted = matchStarted;
+                var lane = go.AddComponent<Moba_MobaController>();
+                lane.matchStarted = matchStarted;
+                lane.localPlayerTeam = Moba_TeamID.Team1;
                 go.AddComponent<UIController>();
                 go.AddComponent<RecordingFeed>();
             }));
@@ -74,8 +76,8 @@ public sealed class RecordingFeed : MessageFeed
 }
 
 /// <summary>A network player that counts the avatars it was asked for.</summary>
-public sealed class CountingNetworkPlayer : Moba_PhotonPlayer
+public sealed class CountingNetworkPlayer : Behaviour, IRespawningPlayer
 {
     public int Respawns;
-    public override void RespawnPlayerAvatar() => Respawns++;
+    public void RespawnPlayerAvatar() => Respawns++;
 }

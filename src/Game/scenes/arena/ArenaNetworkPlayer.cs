@@ -9,7 +9,7 @@ using Qel.Rooms.Client;
 namespace Qel.Game.Scenes.Arena;
 
 /// <summary>The arena's network player for one avatar: it creates the avatar from fresh creation data and again after each death.</summary>
-public sealed class ArenaNetworkPlayer : Moba_PhotonPlayer
+public sealed class ArenaNetworkPlayer : Behaviour, IRespawningPlayer
 {
     public CharacterType hero;
     public int team = 1;
@@ -32,5 +32,5 @@ public sealed class ArenaNetworkPlayer : Moba_PhotonPlayer
         avatar?.SetPhotonPlayer(this);
     }
 
-    public override void RespawnPlayerAvatar() => SpawnAvatar();
+    public void RespawnPlayerAvatar() => SpawnAvatar();
 }
