@@ -3,8 +3,8 @@ using Qel.Game.Match;
 
 namespace Qel.Game.Avatar.Input;
 
-/// <summary>Sits before the input hub of a match scene: sets the hub to the desktop player's choice of controls and puts the
-/// on-screen controls, made from their authored layout, on the screen.</summary>
+/// <summary>Sits before the input hub of a match scene: puts the on-screen controls, made from their authored layout, on the
+/// screen and sets the hub to the desktop player's choice of controls.</summary>
 public sealed class MatchInputSetup : Behaviour
 {
     /// <summary>The in-match screen that hides and shows the controls' canvas.</summary>
@@ -12,11 +12,14 @@ public sealed class MatchInputSetup : Behaviour
 
     protected override void Awake()
     {
-        if (GetComponent<InputManager>() is { } hub) DesktopControls.Apply(hub);
         var layout = DataAssets.Load<MatchControlsLayout>(MatchControlsLayout.DefaultPath);
-        if (layout is null) return;
         MatchControls? controls = null;
-        World.Build(() => controls = MatchControls.Build(layout));
+        if (layout is not null) World.Build(() => controls = MatchControls.Build(layout));
+        if (GetComponent<InputManager>() is { } hub)
+        {
+            hub.onScreenControls = controls;
+            DesktopControls.Apply(hub);
+        }
         if (screen is not null && controls is not null) screen._inputPanelCanvas = controls.Canvas;
     }
 }
