@@ -72,6 +72,11 @@ public partial class CharacterHealth
         return gone.IsRoomView ? info.SentByMaster || info.SenderIsMasterNow : gone.OwnerActorNr == info.SenderActor;
     }
 
+    // Both avatars carry a side and it is the same one.
+    private bool IsTeammate(NetworkView? attacker) =>
+        attacker is { IsRoomView: false } && attacker.GetComponent<PhotonPlayerManager>() is { Team: { } theirs }
+        && _photonPlayerManager is { Team: { } ours } && theirs == ours && attacker.GameObject != GameObject;
+
     // A view counts as present only while its object lives: one test for "the attacker is gone" and for the scan.
     private static bool Present(NetworkView view) => view.Alive() && view.GameObject.Alive();
 
@@ -87,6 +92,13 @@ public partial class CharacterHealth
         {
             // The attacker has left: a death without credit or feed.
             Log.Info($"Attacker {attackerId} is gone; {Name} dies without a killer");
+            attackerId = DamagePayload.NoAttacker;
+        }
+
+        if (attackerId != DamagePayload.NoAttacker && IsTeammate(views.FirstOrDefault(v => v.ViewId == attackerId)))
+        {
+            // A teammate's hit (test damage) kills, but earns no credit and shows in no feed.
+            Log.Info($"{Name} was killed by a teammate; no kill is credited");
             attackerId = DamagePayload.NoAttacker;
         }
 

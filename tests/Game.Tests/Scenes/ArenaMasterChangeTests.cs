@@ -40,7 +40,9 @@ public sealed class ArenaMasterChangeTests : IDisposable
         var client = _bed[1];
         client.Run(() => EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false);
         var bots = Bots(client);
-        Assert.Equal(4, bots.Count);
+        // The old master comes back as a player and takes a bot's place; every kind of hero is still there.
+        int players = client.Run(() => Network.PlayerList.Count);
+        Assert.Equal(Qel.Game.Progression.HeroKeys.Heroes.Length - players, bots.Count);
         Assert.All(bots, b => Assert.True(client.Run(() => b.View!.IsMine)));
 
         var hurt = bots[0];
@@ -59,7 +61,7 @@ public sealed class ArenaMasterChangeTests : IDisposable
         _bed.StepSeconds(9.5);
         Assert.True(dying.IsDestroyed);
         Assert.Contains(Bots(client), b => b.GetComponent<PhotonPlayerManager>()!.characterName == hero);
-        Assert.Equal(4, Bots(client).Count);
+        Assert.Equal(bots.Count, Bots(client).Count);
     }
 
     [Fact]
