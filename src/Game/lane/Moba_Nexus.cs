@@ -70,7 +70,7 @@ public partial class Moba_Nexus : Behaviour
     {
         if (!ObjectiveSpawnData.TryRead(_photonView?.InstantiationData, out int pointId))
         {
-            Log.Warning($"Objective {Name} stays idle: its creation data names no spawn point.");
+            Log.Info($"Objective {Name} stays idle: its creation data names no spawn point.");
             yield break;
         }
         bool logged = false;

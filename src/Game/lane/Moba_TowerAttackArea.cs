@@ -26,7 +26,7 @@ public class Moba_TowerAttackArea : Behaviour
     public NetworkView? _photonView;
     public Moba_Nexus? _towerData;
     public SphereCollider? _attackAreaCollider;
-    public SpriteRenderer? _attackAreaImage;
+    public Renderer? _attackAreaImage;
     public Transform? _towerRaySpawnPos;
     public float _rayDuration;
     public bool hasCrystal;
