@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qel.Engine;
 using Qel.Game.Lane;
 using Qel.Game.Tests.Support;
@@ -13,6 +14,7 @@ public sealed class LaneSceneBed : IDisposable
     public LaneSceneBed(int clients, int level = 1)
     {
         Bed = new RoomBed(clients);
+        TestAvatars.Register();
         Bed[0].Run(() => Network.CurrentRoom!.SetCustomProperties(new() { ["level"] = level }));
         Bed.StepSeconds(0.3);
         foreach (var c in Bed.Clients) c.Run(() => c.World.LoadSceneNow("LaneBattle"));
@@ -40,6 +42,19 @@ public sealed class LaneSceneBed : IDisposable
     public Moba_Nexus Objective(BedClient c, Moba_ObjectiveLocation location) => c.Run(() => Lane.NexusAt(location)!);
 
     public int ObjectiveView(Moba_ObjectiveLocation location) => Bed[0].Run(() => Lane.NexusAt(location)!.GetComponent<NetworkView>()!.ViewId);
+
+    /// <summary>A bare enemy hero with health owned by a client, put on a side's layer.</summary>
+    public GameObject Target(int client, int team, Vector3 position)
+    {
+        int id = Bed[client].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Target" + client, team), position);
+        Bed.Step(2);
+        return Bed[client].Run(() =>
+        {
+            var go = Network.GetView(id)!.GameObject;
+            go.Layer = LayerMask.NameToLayer(team == 1 ? "Team1" : "Team2");
+            return go;
+        });
+    }
 
     public void Dispose() => Bed.Dispose();
 }
