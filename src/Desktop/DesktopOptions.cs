@@ -16,11 +16,17 @@ public sealed record DesktopOptions
     /// <summary>Stores the player's choice of on-screen controls (true) or keyboard and mouse (false); null leaves it.</summary>
     public bool? TouchControls { get; init; }
 
+    /// <summary>The time server's https address with its port; null runs the embedded one.</summary>
+    public string? TimeServer { get; init; }
+
+    /// <summary>The time server's pinned key (540 hex digits), given with <see cref="TimeServer"/>.</summary>
+    public string? TimePin { get; init; }
+
     /// <summary>4x multisampling on or off; null chooses by whether the machine renders on a GPU.</summary>
     public bool? Multisampling { get; init; }
 
     public const string Usage =
-        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--touch-controls on|off] [--msaa on|off]";
+        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--touch-controls on|off] [--msaa on|off] [--time-server URL --time-pin HEX]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -76,6 +82,16 @@ public sealed record DesktopOptions
                     if (msaa is not ("on" or "off")) { error = "--msaa needs on or off."; return null; }
                     o = o with { Multisampling = msaa == "on" };
                     break;
+                case "--time-server":
+                    var timeServer = Value();
+                    if (Qel.Services.Time.PinnedTimeClient.TimeAddress(timeServer) is null) { error = "--time-server needs an https address, for example https://time.example.org:8443"; return null; }
+                    o = o with { TimeServer = timeServer };
+                    break;
+                case "--time-pin":
+                    var pin = Value();
+                    if (!Qel.Services.Time.TimeCertificate.IsPin(pin)) { error = "--time-pin needs the server key's 540 hex digits (Qel.RoomServer --make-time-cert prints them)."; return null; }
+                    o = o with { TimePin = pin!.ToUpperInvariant() };
+                    break;
                 case "--help" or "-h":
                     error = Usage;
                     return null;
@@ -84,6 +100,7 @@ public sealed record DesktopOptions
                     return null;
             }
         }
+        if ((o.TimeServer is null) != (o.TimePin is null)) { error = "--time-server and --time-pin go together."; return null; }
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless."; return null; }
         return o;
     }

@@ -11,6 +11,8 @@ internal static class TestSetup
         // Release builds switch logging off; the tests read log lines.
         Log.Enabled = true;
         Log.ToConsole = false;
+        // Written once per process, by whichever test first reads the probe's remote methods.
+        LogGuardAttribute.AllowEverywhere("Probe.RPC_Generic is generic, so it cannot be called remotely");
     }
 }
 

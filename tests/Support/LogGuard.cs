@@ -43,7 +43,7 @@ public sealed class LogGuardAttribute : BeforeAfterTestAttribute
         if (scope is null) return;
         var problems = scope.Problems();
         if (problems.Count > 0)
-            throw new XunitException("The log guard found:" + Environment.NewLine + string.Join(Environment.NewLine, problems));
+            throw new XunitException("The log guard found (declare a line the test means to cause with ExpectLog(\"...\")):" + Environment.NewLine + string.Join(Environment.NewLine, problems));
     }
 
     /// <summary>

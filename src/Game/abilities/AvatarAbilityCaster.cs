@@ -34,7 +34,12 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
     public bool? SpawnIsBot => AvatarSpawnData.From(_view?.InstantiationData)?.IsBot;
     string IAbilityCaster.Name => GameObject.Name;
     public AvatarItemManager? Items => GetComponent<AvatarItemManager>();
-    public Vector3? CameraForward => Camera.Main?.Transform.Forward;
+    // With keyboard and mouse the local player's hero aims at the ground point under the mouse instead of along the camera.
+    public Vector3? CameraForward =>
+        Slots is { IsLocalPlayer: true } && Avatar.Input.InputManager.instance?.MouseAimPoint is { } point
+        && MathX.Flat(point - Transform.Position) is var toPoint && toPoint.LengthSquared() > MathX.Epsilon
+            ? Vector3.Normalize(toPoint)
+            : Camera.Main?.Transform.Forward;
     public Vector3 LastMovementDirection => _movement?.GetLastMovementDirection() ?? Transform.Forward;
 
     public IReadOnlyList<TargetCandidate> FindTargets(Vector3 center, float radius, int layerMask)

@@ -207,7 +207,9 @@ public class NetworkedHitColliderBehaviour : Behaviour
             {
                 if (!_owner!.IsRoomView) playerObject?.GetComponent<IAbilityCaster>()?.SetCombatState(true);
                 if (view != null) SendCharacterDamage(target, view);
-                TextMeshManager.instance?.SpawnTextAtWorldPosition(target.Transform.Position, colliderDamage.ToString(), Color.White);
+                // The white "damage dealt" number is the local player's own; a bot's hits show none.
+                if (!is_NPC && !_owner!.IsRoomView)
+                    TextMeshManager.instance?.SpawnTextAtWorldPosition(target.Transform.Position, colliderDamage.ToString(), Color.White);
                 _hitPosition = target.Transform.Position;
             }
         }

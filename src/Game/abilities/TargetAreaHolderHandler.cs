@@ -65,8 +65,11 @@ public class TargetAreaHolderHandler : Behaviour
         }
         if (_freezeRotation || !mainCameraTransform.Alive()) return;
         cameraRotation = mainCameraTransform.Rotation;
-        var forward = mainCameraTransform.Forward;
         var here = Transform.Position;
+        // With keyboard and mouse the areas face the ground point under the mouse.
+        var forward = Avatar.Input.InputManager.instance?.MouseAimPoint is { } point && MathX.Flat(point - here).LengthSquared() > MathX.Epsilon
+            ? point - here
+            : mainCameraTransform.Forward;
         Transform.LookAt(new Vector3(here.X + forward.X, here.Y, here.Z + forward.Z));
     }
 

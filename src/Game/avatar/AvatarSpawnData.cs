@@ -15,6 +15,8 @@ public sealed class AvatarSpawnData
     public const int HeroNameItem = 6;
     public const int OwnerViewItem = 7;
     public const int TeamItem = 8;
+    /// <summary>Optional tenth item: view id of the network player that created the avatar (0 for none); nine-item readers ignore it.</summary>
+    public const int NetworkPlayerViewItem = 9;
 
     private readonly object?[] _items;
 
@@ -53,6 +55,12 @@ public sealed class AvatarSpawnData
 
     /// <summary>View id of the summoning avatar (item 7), 0 when absent.</summary>
     public int OwnerViewId => Int(OwnerViewItem) ?? 0;
+
+    /// <summary>View id of the network player that created the avatar (item 9), 0 when absent.</summary>
+    public int NetworkPlayerViewId => Int(NetworkPlayerViewItem) ?? 0;
+
+    /// <summary>Nine-item creation data with the creating network player's view id as the tenth item.</summary>
+    public static object?[] WithNetworkPlayer(object?[] nineItems, int networkPlayerViewId) => [.. nineItems.Take(FullCount), networkPlayerViewId];
 
     /// <summary>Team 1 or 2 (item 8), or null when absent, of the wrong type or out of range.</summary>
     public int? Team => Int(TeamItem) is int t and (1 or 2) ? t : null;

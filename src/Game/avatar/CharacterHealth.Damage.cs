@@ -60,16 +60,25 @@ public partial class CharacterHealth
     }
 
     /// <summary>
-    /// Whether the sender may name this attacker: area damage comes from the master or the victim's own client, and a
-    /// live attacker only from the client that simulates it (its owner, or the master for room objects). An attacker
-    /// that is already gone earns no credit anyway (see the death check), so its hit is let through.
+    /// Whether the sender may name this attacker: area damage comes from the master or the victim's own client, and an
+    /// attacker only from the client that simulates it (its owner, or the master for room objects). A hit whose caster
+    /// died or left a moment ago (a projectile still in flight) counts when the sender simulated the caster then.
     /// </summary>
     private bool SenderSpeaksFor(int attackerId, MessageInfo info)
     {
         if (attackerId == DamagePayload.NoAttacker) return info.SentByMaster || info.SentByAuthority(View);
-        if (Network.GetView(attackerId) is not { } attacker) return true;
-        return attacker.OwnerActorNr == info.SenderActor || (attacker.OwnerActorNr == 0 && info.SentByMaster);
+        if (Network.GetView(attackerId) is { } attacker) return KillWitness.Simulates(info, attacker);
+        if (!Network.TryGetRecentlyDestroyed(attackerId, out var gone)) return false;
+        return gone.IsRoomView ? info.SentByMaster || info.SenderIsMasterNow : gone.OwnerActorNr == info.SenderActor;
     }
+
+    // Both avatars carry a side and it is the same one.
+    private bool IsTeammate(NetworkView? attacker) =>
+        attacker is { IsRoomView: false } && attacker.GetComponent<PhotonPlayerManager>() is { Team: { } theirs }
+        && _photonPlayerManager is { Team: { } ours } && theirs == ours && attacker.GameObject != GameObject;
+
+    // A view counts as present only while its object lives: one test for "the attacker is gone" and for the scan.
+    private static bool Present(NetworkView view) => view.Alive() && view.GameObject.Alive();
 
     /// <summary>Decides death and kill credit after health changed on the authoritative copy.</summary>
     public void CheckCurrentHealth(int attackerId)
@@ -78,11 +87,18 @@ public partial class CharacterHealth
         characterState = CharacterState.Dead;
         Log.Info("Battle royale id: " + attackerId);
 
-        var views = Network.AllViews.ToList();
-        if (attackerId != DamagePayload.NoAttacker && views.All(v => v.ViewId != attackerId))
+        var views = Network.AllViews.Where(Present).ToList();
+        if (attackerId != DamagePayload.NoAttacker && !views.Any(v => v.ViewId == attackerId))
         {
             // The attacker has left: a death without credit or feed.
             Log.Info($"Attacker {attackerId} is gone; {Name} dies without a killer");
+            attackerId = DamagePayload.NoAttacker;
+        }
+
+        if (attackerId != DamagePayload.NoAttacker && IsTeammate(views.FirstOrDefault(v => v.ViewId == attackerId)))
+        {
+            // A teammate's hit (test damage) kills, but earns no credit and shows in no feed.
+            Log.Info($"{Name} was killed by a teammate; no kill is credited");
             attackerId = DamagePayload.NoAttacker;
         }
 
@@ -90,7 +106,6 @@ public partial class CharacterHealth
         PhotonPlayerManager? killerHub = null;
         foreach (var view in views)
         {
-            if (!view.Alive()) continue;
             bool isAttacker = view.ViewId == attackerId;
             var viewHub = view.GetComponent<PhotonPlayerManager>();
             if (isAttacker)
@@ -133,8 +148,9 @@ public partial class CharacterHealth
             }
             else if (isAttacker && minion && isAlive)
             {
-                if (killerHub is not null) view.RPC(nameof(PhotonPlayerManager.KilledMinion), RpcTarget.All);
+                // The death goes out first, so the killer's clients can see whose death the credit is for.
                 PlayerDeath();
+                if (killerHub is not null) view.RPC(nameof(PhotonPlayerManager.KilledMinion), RpcTarget.All);
                 isAlive = false;
             }
         }
@@ -169,11 +185,21 @@ public partial class CharacterHealth
     /// <summary>Raised on the authoritative copy when the character dies, for the brain that drives it.</summary>
     public event Action? Died;
 
+    // Sent on the victim by the client that simulates it, naming the victim and a known killer; once per death.
     [Remote]
-    private void RPC_KillFeedMessage(string victim, string slayer)
+    private void RPC_KillFeedMessage(string victim, string slayer, MessageInfo info)
     {
         victim = PeerName.Clean(victim);
         slayer = PeerName.Clean(slayer);
+        var death = GetComponent<PlayerDeath>();
+        string own = _photonPlayerManager?._playerName ?? Name;
+        if (!info.FromAuthority(View, nameof(RPC_KillFeedMessage), Name)) return;
+        if (death is { ragdolled: true, feedShown: true } || victim != own || !KillWitness.IsKnownName(slayer))
+        {
+            Log.Warning($"RPC_KillFeedMessage on {Name} naming \"{victim}\" and \"{slayer}\" does not match a death here; ignored.");
+            return;
+        }
+        if (death is { ragdolled: true }) death.feedShown = true;
         Log.Info("kill feed victim:" + victim + ", slayer;" + slayer);
         if (_photonPlayerManager is { _tutorial: true } || UIController.LocalPlayerIsDead) return;
         MessageFeed.instance?.KillFeedEvent(slayer, victim, 0);

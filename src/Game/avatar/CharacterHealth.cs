@@ -176,6 +176,8 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
         // A new master may have missed the call that ended a bot's protection.
         if (NPC && invulnerable && Network.IsMasterClient && Time.SinceStart - _startedAt >= BotProtectionSeconds)
             invulnerable = false;
+        // The call that starts a bot's regeneration reached this client while it was not master.
+        StartBotRegeneration();
     }
 
     // ---- health stream ----
@@ -238,10 +240,21 @@ public partial class CharacterHealth : NetworkBehaviour, IStreamObserver, INetwo
         _regenTickChanged = true;
     }
 
+    // Sent by whoever simulated the character when it started; only a master's bot copies regenerate from it.
     [Remote]
-    private void RPC_SyncMaxHeathCoroutines()
+    private void RPC_SyncMaxHeathCoroutines(MessageInfo info)
     {
-        if (!NPC || !Network.IsMasterClient || _healthRegenOn) return;
+        if (!info.SentByAuthority(View) && !info.SentByMaster)
+        {
+            Log.Warning($"RPC_SyncMaxHeathCoroutines on {Name} from actor {info.SenderActor}, who does not control it; ignored.");
+            return;
+        }
+        StartBotRegeneration();
+    }
+
+    private void StartBotRegeneration()
+    {
+        if (!NPC || minion || !isAlive || !Network.IsMasterClient || _healthRegenOn) return;
         StartRoutine(Regeneration());
     }
 

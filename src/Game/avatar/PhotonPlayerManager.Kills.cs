@@ -31,6 +31,13 @@ public partial class PhotonPlayerManager
     public event Action? MinionKilled;
 
     [Remote]
+    private void KilledOtherPlayer(MessageInfo info)
+    {
+        if (!KillWitness.ClaimCredit(info)) { KillWitness.Refuse(nameof(KilledOtherPlayer), Name, info); return; }
+        KilledOtherPlayer();
+    }
+
+    /// <summary>Credits this avatar with a kill on this copy (debug tools call it directly).</summary>
     public void KilledOtherPlayer()
     {
         Taunt();
@@ -79,6 +86,13 @@ public partial class PhotonPlayerManager
     }
 
     [Remote]
+    private void KilledMinion(MessageInfo info)
+    {
+        if (!KillWitness.ClaimCredit(info)) { KillWitness.Refuse(nameof(KilledMinion), Name, info); return; }
+        KilledMinion();
+    }
+
+    /// <summary>Credits this avatar with a minion kill on this copy.</summary>
     public void KilledMinion()
     {
         if (!IsOwnHero || _tutorial) return;

@@ -11,7 +11,7 @@ using Qel.Rooms.Client;
 namespace Qel.Game.Avatar;
 
 /// <summary>The per-avatar network hub: reads the creation data, sets the copy up for what it is, and hosts the avatar's remote calls.</summary>
-public partial class PhotonPlayerManager : NetworkBehaviour
+public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
 {
     /// <summary>Seconds after set-up before the own hero's controls open in a running match.</summary>
     public const float EnableInputsDelay = 2f;
@@ -67,12 +67,31 @@ public partial class PhotonPlayerManager : NetworkBehaviour
 
     private AvatarSpawnData? _data;
 
+    /// <summary>The avatar's creation data, or null when it was created without any.</summary>
+    public AvatarSpawnData? Data => _data ?? AvatarSpawnData.From(View?.InstantiationData);
+
     /// <summary>Whether this copy is the own hero of this client.</summary>
     public bool IsOwnHero => View?.IsMine == true && !_NPC;
 
-    protected override void OnEnable() => Moba_MobaController.MatchEnd.Add(PlayerMobaEnd);
+    protected override void OnEnable()
+    {
+        Moba_MobaController.MatchEnd.Add(PlayerMobaEnd);
+        Network.AddCallbackTarget(this);
+    }
 
-    protected override void OnDisable() => Moba_MobaController.MatchEnd.Remove(PlayerMobaEnd);
+    protected override void OnDisable()
+    {
+        Moba_MobaController.MatchEnd.Remove(PlayerMobaEnd);
+        Network.RemoveCallbackTarget(this);
+    }
+
+    // The first master's buffered ready call left with it; the new master's own hero tells later joiners again.
+    void INetworkCallbacks.OnMasterClientSwitched(Player newMaster)
+    {
+        if (!IsOwnHero || !Network.IsMasterClient || View is not { } view) return;
+        view.RPC(nameof(MasterClientReady), RpcTarget.OthersBuffered);
+        if (Moba_MobaController.instance is { } lane) lane.masterPlayerHasTeamIndex = true;
+    }
 
     /// <summary>Stores the network player that created this avatar.</summary>
     public void SetPhotonPlayer(IRespawningPlayer player) => _photonPlayer = player;
@@ -175,9 +194,11 @@ public partial class PhotonPlayerManager : NetworkBehaviour
         if (Moba_MobaController.instance is { } lane) lane.masterPlayerHasTeamIndex = true;
     }
 
+    // Only the client that runs the avatar announces it; the name shown is the one from its creation data.
     [Remote]
-    private void RPC_JoinMessage()
+    private void RPC_JoinMessage(MessageInfo info)
     {
+        if (!FromAuthority(info, nameof(RPC_JoinMessage))) return;
         if (_tutorial || UIController.LocalPlayerIsDead) return;
         MessageFeed.instance?.JoinEvent(_playerName);
     }

@@ -43,6 +43,17 @@ public class PlayerDeath : Behaviour
     /// <summary>Set once this copy has dissolved.</summary>
     public bool dissolved;
 
+    /// <summary>Set once a kill credit for this death was accepted on this client.</summary>
+    public bool creditClaimed;
+
+    /// <summary>Set once the feed line of this death was shown on this client.</summary>
+    public bool feedShown;
+
+    private float _diedAt = float.NegativeInfinity;
+
+    /// <summary>Whether this copy died within the window in which the kill credit may arrive.</summary>
+    public bool RecentlyDied => ragdolled && Time.SinceStart - _diedAt <= KillWitness.CreditWindowSeconds;
+
     protected override void Awake()
     {
         photonView ??= GetComponent<NetworkView>();
@@ -73,9 +84,16 @@ public class PlayerDeath : Behaviour
         RagdollStep(_ragdollDirection, _ragdollForce);
     }
 
+    // The older relay of the death push: only the client that simulates the avatar may send it, and only for a death.
     [Remote]
-    private void RPC_PlayerDeath(Vector3 direction, float force)
+    private void RPC_PlayerDeath(Vector3 direction, float force, MessageInfo info)
     {
+        if (!info.FromAuthority(photonView, nameof(RPC_PlayerDeath), Name)) return;
+        if (GetComponent<CharacterHealth>() is { } health && health.currentHealth > 0 && health.isAlive)
+        {
+            Log.Warning($"RPC_PlayerDeath on {Name}, which is alive here; ignored.");
+            return;
+        }
         if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y) || !float.IsFinite(direction.Z) || !float.IsFinite(force)) return;
         RagdollStep(new Vector3(direction.X, 0, direction.Z), Math.Clamp(force, 0f, MaxRelayedForce));
     }
@@ -84,6 +102,7 @@ public class PlayerDeath : Behaviour
     {
         if (ragdolled) return;
         ragdolled = true;
+        _diedAt = Time.SinceStart;
 
         if (Moba_MobaController.instance is { } lane && _photonPlayerManager is { } hub && hub.Team is not null)
         {

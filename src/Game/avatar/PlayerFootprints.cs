@@ -61,7 +61,7 @@ public class PlayerFootprints : Behaviour
     /// <summary>Plays the step and, while prints are on, shows the next free print at that foot.</summary>
     public void ActivateNextFootprint(bool isLeftFoot)
     {
-        AudioManager.Instance?.Play(FootstepEvent + footstepSoundSuffix, null, true);
+        AudioManager.Instance?.Play(FootstepEvent + footstepSoundSuffix, GameObject, true);
         if (!spawnFootsteps) return;
         var print = footprintPool.Find(p => p.Alive() && !p.ActiveSelf) ?? CreateFootprint();
         if (print is null) return;

@@ -61,44 +61,33 @@ public class PlayerStatusManager : Behaviour
         StartRoutine(SpeedReset());
     }
 
-    // What health was last told of the regeneration changes: its setters add to what they hold, so only the
-    // difference to the new sum is passed on.
-    private float _toldRegenTick;
-    private float _toldRegenAmount;
+    private Dictionary<BuffStatustype, TimedStat>? _stats;
+
+    // The four stats with running changes, each a start, a sum on top of it, a count and the owner's setter and reset.
+    private Dictionary<BuffStatustype, TimedStat> Stats => _stats ??= new()
+    {
+        [BuffStatustype.RegenTick] = new(_regenTickBuffs, () => _startHealthRegenTickRate, () => _currentHealthRegenTickRate,
+            v => _currentHealthRegenTickRate = v, d => _characterHealth?.AddToRegenTickRate(d), () => _characterHealth?.ResetRegenTickRate(),
+            additive: true, pause: on => _characterHealth?.SetCombatTimerStatus(on)),
+        [BuffStatustype.RegenAmount] = new(_regenAmountBuffs, () => _startHealthRegenAmount, () => _currentHealthRegenAmount,
+            v => _currentHealthRegenAmount = v, d => _characterHealth?.AddToRegenAmount(d), () => _characterHealth?.ResetRegenAmount(),
+            additive: true),
+        [BuffStatustype.Power] = new(_powerBuffs, () => _startPower, () => _currentPower,
+            v => _currentPower = v, sum => _photonPlayerManager?.AddToMaximumPower(sum), () => _photonPlayerManager?.ResetMaximumPower()),
+        [BuffStatustype.Speed] = new(_speedBuffs, () => _startSpeed, () => _currentSpeed,
+            v => _currentSpeed = v, sum => _characterMovement?.AddToMaximumVelocity(sum), () => _characterMovement?.ResetMaximumVelocity()),
+    };
 
     /// <summary>Starts a change of a stat; a positive duration ends it by itself after that many seconds.</summary>
     public void StatusChange(BuffStatustype type, float amount, float duration)
     {
-        switch (type)
+        if (type == BuffStatustype.Health) _currentHealth += amount;
+        else if (Stats.TryGetValue(type, out var stat)) stat.Add(type, amount);
+        else
         {
-            case BuffStatustype.Health:
-                _currentHealth += amount;
-                break;
-            case BuffStatustype.RegenTick:
-                _currentHealthRegenTickRate += amount;
-                _regenTickBuffs.Add(type);
-                TellRegenTick();
-                _characterHealth?.SetCombatTimerStatus(false);
-                break;
-            case BuffStatustype.RegenAmount:
-                _currentHealthRegenAmount += amount;
-                _regenAmountBuffs.Add(type);
-                TellRegenAmount();
-                break;
-            case BuffStatustype.Power:
-                _currentPower += amount;
-                _powerBuffs.Add(type);
-                TellPower();
-                break;
-            case BuffStatustype.Speed:
-                _currentSpeed += amount;
-                _speedBuffs.Add(type);
-                TellSpeed();
-                break;
-            default:
-                Log.Warning(InvalidTypeMessage);
-                Log.Warning(InvalidTypeMessage);
-                return;
+            Log.Warning(InvalidTypeMessage);
+            Log.Warning(InvalidTypeMessage);
+            return;
         }
         if (duration > 0f) StartRoutine(Removal(type, amount, duration));
     }
@@ -106,97 +95,61 @@ public class PlayerStatusManager : Behaviour
     /// <summary>Ends a change given without a duration; the amount comes negated. An end with no change running is ignored.</summary>
     public void StatusChangeEnd(BuffStatustype type, bool buff, float amount)
     {
-        if (type == BuffStatustype.Health)
-        {
-            _currentHealth += amount;
-            return;
-        }
-        if (StackOf(type) is not { } stack)
+        if (type == BuffStatustype.Health) _currentHealth += amount;
+        else if (Stats.TryGetValue(type, out var stat)) stat.End(amount);
+        else
         {
             Log.Warning(InvalidTypeMessage);
             Log.Warning(InvalidTypeMessage);
-            return;
         }
-        if (stack.Count == 0) return;
-        End(type, stack, amount);
     }
 
     private IEnumerator Removal(BuffStatustype type, float amount, float duration)
     {
         yield return Wait.Seconds(duration);
-        if (type == BuffStatustype.Health)
-        {
-            _currentHealth -= amount;
-            yield break;
-        }
-        if (StackOf(type) is { Count: > 0 } stack) End(type, stack, -amount);
+        if (type == BuffStatustype.Health) _currentHealth -= amount;
+        else Stats[type].End(-amount);
     }
 
-    // Takes one change off a stat: the sum drops by it, and once no change is left the stat is back at its start.
-    private void End(BuffStatustype type, List<BuffStatustype> stack, float negatedAmount)
+    // One stat with running changes. The owner hears the sum of the changes over the start value, or, for the
+    // regeneration setters that add to what they hold, only what changed since it last heard.
+    private sealed class TimedStat(List<BuffStatustype> running, Func<float> start, Func<float> current, Action<float> setCurrent,
+        Action<float> tell, Action reset, bool additive = false, Action<bool>? pause = null)
     {
-        stack.RemoveAt(stack.Count - 1);
-        bool last = stack.Count == 0;
-        switch (type)
+        private float _told;
+
+        public void Add(BuffStatustype type, float amount)
         {
-            case BuffStatustype.RegenTick:
-                _currentHealthRegenTickRate = last ? _startHealthRegenTickRate : _currentHealthRegenTickRate + negatedAmount;
-                if (last)
-                {
-                    _characterHealth?.ResetRegenTickRate();
-                    _toldRegenTick = 0f;
-                    _characterHealth?.SetCombatTimerStatus(true);
-                }
-                else TellRegenTick();
-                break;
-            case BuffStatustype.RegenAmount:
-                _currentHealthRegenAmount = last ? _startHealthRegenAmount : _currentHealthRegenAmount + negatedAmount;
-                if (last)
-                {
-                    _characterHealth?.ResetRegenAmount();
-                    _toldRegenAmount = 0f;
-                }
-                else TellRegenAmount();
-                break;
-            case BuffStatustype.Power:
-                _currentPower = last ? _startPower : _currentPower + negatedAmount;
-                if (last) _photonPlayerManager?.ResetMaximumPower();
-                else TellPower();
-                break;
-            case BuffStatustype.Speed:
-                _currentSpeed = last ? _startSpeed : _currentSpeed + negatedAmount;
-                if (last) _characterMovement?.ResetMaximumVelocity();
-                else TellSpeed();
-                break;
+            setCurrent(current() + amount);
+            running.Add(type);
+            Tell();
+            pause?.Invoke(false);
+        }
+
+        // Takes one change off: the sum drops by it, and once no change is left the stat is back at its start.
+        public void End(float negatedAmount)
+        {
+            if (running.Count == 0) return;
+            running.RemoveAt(running.Count - 1);
+            if (running.Count > 0)
+            {
+                setCurrent(current() + negatedAmount);
+                Tell();
+                return;
+            }
+            setCurrent(start());
+            reset();
+            _told = 0f;
+            pause?.Invoke(true);
+        }
+
+        private void Tell()
+        {
+            float sum = current() - start();
+            tell(additive ? sum - _told : sum);
+            _told = sum;
         }
     }
-
-    private List<BuffStatustype>? StackOf(BuffStatustype type) => type switch
-    {
-        BuffStatustype.RegenTick => _regenTickBuffs,
-        BuffStatustype.RegenAmount => _regenAmountBuffs,
-        BuffStatustype.Power => _powerBuffs,
-        BuffStatustype.Speed => _speedBuffs,
-        _ => null,
-    };
-
-    private void TellRegenTick()
-    {
-        float sum = _currentHealthRegenTickRate - _startHealthRegenTickRate;
-        _characterHealth?.AddToRegenTickRate(sum - _toldRegenTick);
-        _toldRegenTick = sum;
-    }
-
-    private void TellRegenAmount()
-    {
-        float sum = _currentHealthRegenAmount - _startHealthRegenAmount;
-        _characterHealth?.AddToRegenAmount(sum - _toldRegenAmount);
-        _toldRegenAmount = sum;
-    }
-
-    private void TellPower() => _photonPlayerManager?.AddToMaximumPower(_currentPower - _startPower);
-
-    private void TellSpeed() => _characterMovement?.AddToMaximumVelocity(_currentSpeed - _startSpeed);
 
     private IEnumerator SpeedReset()
     {

@@ -43,8 +43,8 @@ public static class ArenaScene
                      (new Vector3(HalfSize, 1, 0), new Vector3(1, 2, HalfSize * 2)),
                      (new Vector3(-HalfSize, 1, 0), new Vector3(1, 2, HalfSize * 2)),
                  })
-            Box("Wall", position, size, Wall).Tag = "Prop";
-        Box("Pillar", new Vector3(0, 1, 0), new Vector3(1.5f, 2, 1.5f), Wall).Tag = "Prop";
+            Obstacle(Box("Wall", position, size, Wall));
+        Obstacle(Box("Pillar", new Vector3(0, 1, 0), new Vector3(1.5f, 2, 1.5f), Wall));
 
         for (int team = 1; team <= 2; team++)
             for (int row = 0; row < 2; row++)
@@ -61,6 +61,7 @@ public static class ArenaScene
         match.AddComponent<ArenaTestDamage>();
         match.AddComponent<ArenaSession>();
         match.AddComponent<ArenaBotCasting>();
+        match.AddComponent<ArenaSkillCycler>();
         new GameObject("TargetAreaHolder").AddComponent<Abilities.TargetAreaHolderHandler>();
 
         if (MatchInput.Build() is { } controls) screen._inputPanelCanvas = controls.Canvas;
@@ -73,14 +74,14 @@ public static class ArenaScene
         if (DataAssets.Load<AudioEventBank>(SoundBank) is { } bank) mounter.banks.Add(bank);
         if (DataAssets.Load<AudioEventBank>(AbilityTemplates.SoundBank) is { } abilityBank) mounter.banks.Add(abilityBank);
 
-        var help = new GameObject("Help");
-        var text = help.AddComponent<ScreenText>();
-        text.Position = new Vector2(12, 10);
-        text.Text = "Arena: WASD/arrows move, click attacks, M: on-screen pads (drag to aim a skill, release to cast), K: test damage";
-        var hud = new GameObject("Hud");
-        var line = hud.AddComponent<ScreenText>();
-        line.Position = new Vector2(12, 36);
-        hud.AddComponent<ArenaHud>().text = line;
+        ArenaHelp.Build();
+    }
+
+    // Obstacles stop projectiles by tag and keep aimed points and teleports out by layer.
+    private static void Obstacle(GameObject box)
+    {
+        box.Tag = "Prop";
+        box.Layer = LayerMask.NameToLayer("PropLayer");
     }
 
     private static GameObject Box(string name, Vector3 position, Vector3 size, Color color)

@@ -128,6 +128,9 @@ public static class Network
     /// <summary>The view with an id, or null.</summary>
     public static NetworkView? GetView(int viewId) => System.GetView(viewId);
 
+    /// <summary>The view with this id if it was destroyed within the last few seconds, with who controlled it then.</summary>
+    public static bool TryGetRecentlyDestroyed(int viewId, out DestroyedView destroyed) => System.TryGetRecentlyDestroyed(viewId, out destroyed);
+
     /// <summary>Every networked view, in id order.</summary>
     public static IReadOnlyList<NetworkView> AllViews => System.AllViews;
 

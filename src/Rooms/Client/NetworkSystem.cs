@@ -14,6 +14,10 @@ public sealed partial class NetworkSystem : WorldSystem, IRoomMessageHandler
     private readonly Dictionary<int, int> _sceneViewCounters = new();
     private readonly Dictionary<int, NetworkView> _shadowed = new();
     private readonly HashSet<int> _reportedMissing = new();
+    private readonly Dictionary<int, DestroyedView> _recentlyDestroyed = new();
+
+    /// <summary>Seconds a destroyed view is remembered, so late messages about it can still be judged.</summary>
+    public const double DestroyedViewMemorySeconds = 5;
     private readonly List<INetworkCallbacks> _targets = new();
     private const int SceneViewsPerScene = 1000;
     private int _nextViewNumber;
@@ -173,8 +177,23 @@ public sealed partial class NetworkSystem : WorldSystem, IRoomMessageHandler
         }
         if (!_views.TryGetValue(view.ViewId, out var v) || v != view) return;
         _views.Remove(view.ViewId);
+        Remember(view);
         if (_shadowed.Remove(view.ViewId, out var restored) && restored.Alive()) _views[view.ViewId] = restored;
     }
+
+    private void Remember(NetworkView view)
+    {
+        var now = World.Clock.UnscaledTime;
+        if (_recentlyDestroyed.Count > 64)
+            foreach (var old in _recentlyDestroyed.Values.Where(d => now - d.At > DestroyedViewMemorySeconds).ToList())
+                _recentlyDestroyed.Remove(old.ViewId);
+        _recentlyDestroyed[view.ViewId] = new DestroyedView(view.ViewId, view.OwnerActorNr, view.IsRoomView, now);
+    }
+
+    /// <summary>The view with this id if it was destroyed within the last few seconds.</summary>
+    public bool TryGetRecentlyDestroyed(int viewId, out DestroyedView destroyed) =>
+        _recentlyDestroyed.TryGetValue(viewId, out destroyed) && World.Clock.UnscaledTime - destroyed.At <= DestroyedViewMemorySeconds
+        && !_views.ContainsKey(viewId);
 
     private int AllocateViewId()
     {

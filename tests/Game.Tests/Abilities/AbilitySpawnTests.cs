@@ -17,17 +17,14 @@ public sealed class AbilitySpawnTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at) =>
-        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
-
     private static List<ProjectileBehaviour> Projectiles(BedClient c) =>
         c.Run(() => EngineObject.FindObjectsOfType<ProjectileBehaviour>());
 
     [Fact]
     public void A_basic_attack_flies_on_both_clients_catches_up_on_the_late_one_and_damages_once()
     {
-        int ranger = Hero(_bed[0], CharacterType.Ranger, 1, Vector3.Zero);
-        int warrior = Hero(_bed[1], CharacterType.Warrior, 2, new Vector3(0f, 0f, 6f));
+        int ranger = _bed[0].SpawnHero(CharacterType.Ranger, 1, Vector3.Zero);
+        int warrior = _bed[1].SpawnHero(CharacterType.Warrior, 2, new Vector3(0f, 0f, 6f));
         _bed.StepSeconds(1);
         _bed[1].Run(() => _bed[1].Find<CharacterHealth>(warrior)!.Invulnerable(false));
         var slots = _bed[0].Find<PlayerAbilities>(ranger)!;
@@ -56,7 +53,7 @@ public sealed class AbilitySpawnTests : IDisposable
     public void Attached_objects_follow_the_caster_and_vanish_on_request_while_unknown_ids_spawn_nothing()
     {
         ExpectLog("Ability id 555 is not in the id list");
-        int rogue = Hero(_bed[0], CharacterType.Rogue, 1, Vector3.Zero);
+        int rogue = _bed[0].SpawnHero(CharacterType.Rogue, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var hub = _bed[0].Find<PhotonPlayerManager>(rogue)!;
         _bed[0].Run(() =>
@@ -81,7 +78,7 @@ public sealed class AbilitySpawnTests : IDisposable
     public void A_spawn_call_from_a_client_that_does_not_control_the_avatar_is_ignored()
     {
         ExpectLog("who does not control it; ignored.");
-        int rogue = Hero(_bed[0], CharacterType.Rogue, 1, Vector3.Zero);
+        int rogue = _bed[0].SpawnHero(CharacterType.Rogue, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var payload = new SpawnObjectPayload(Vector3.Zero, 0f, 10f, 32f, 0f).Encode();
         _bed[1].Call(rogue, "RPC_InstantiateObject", Qel.Rooms.Client.RpcTarget.All, payload, (byte)1);
@@ -92,7 +89,7 @@ public sealed class AbilitySpawnTests : IDisposable
     [Fact]
     public void A_boomerang_that_is_never_caught_frees_its_caster_when_it_ends()
     {
-        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        int warrior = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var slots = _bed[0].Find<PlayerAbilities>(warrior)!;
         var boomerang = slots.damageAbility!;
@@ -126,7 +123,7 @@ public sealed class AbilitySpawnTests : IDisposable
     [Fact]
     public void A_throw_reaches_every_client_with_its_arc_and_the_damage_multiplied()
     {
-        int rogue = Hero(_bed[0], CharacterType.Rogue, 1, Vector3.Zero);
+        int rogue = _bed[0].SpawnHero(CharacterType.Rogue, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         foreach (var c in _bed.Clients) c.Find<PhotonPlayerManager>(rogue)!._abilityIdList = TestList(60, "Test/Thrown");
         var hub = _bed[0].Find<PhotonPlayerManager>(rogue)!;
@@ -144,7 +141,7 @@ public sealed class AbilitySpawnTests : IDisposable
     public void A_summon_asked_by_a_client_that_is_not_the_master_makes_one_room_unit_credited_to_the_summoner()
     {
         ExpectLog("after the last one; ignored.");
-        int mage = Hero(_bed[1], CharacterType.IceMage, 2, Vector3.Zero);
+        int mage = _bed[1].SpawnHero(CharacterType.IceMage, 2, Vector3.Zero);
         _bed.StepSeconds(1);
         foreach (var c in _bed.Clients) c.Find<PhotonPlayerManager>(mage)!._summonIdList = TestList(5, "Test/Turret");
         var hub = _bed[1].Find<PhotonPlayerManager>(mage)!;

@@ -6,26 +6,11 @@ using Qel.Game.Progression;
 namespace Qel.Game.Tests.Abilities;
 
 /// <summary>A headless world at 50 frames per second (one physics step per frame) that rethrows callback errors.</summary>
-public sealed class AbilityWorld : IDisposable
+public sealed class AbilityWorld : TestWorld
 {
-    public const float Frame = 0.02f;
+    public new const float Frame = 0.02f;
 
-    public AbilityWorld(int seed = 1)
-    {
-        GameSetup.Initialise();
-        World = new World(seed: seed) { RethrowErrors = true };
-        World.MakeCurrent();
-    }
-
-    public World World { get; }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(Frame);
-        World.MakeCurrent();
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    public AbilityWorld(int seed = 1) : base(seed, Frame) { }
 
     /// <summary>An avatar with slots and a scripted caster, woken and started.</summary>
     public (FakeCaster Caster, PlayerAbilities Slots) Avatar(string name = "Hero", bool npc = false, bool mine = true, bool room = false,
@@ -47,8 +32,6 @@ public sealed class AbilityWorld : IDisposable
         });
         return (caster, slots);
     }
-
-    public void Dispose() => World.Dispose();
 }
 
 /// <summary>A scripted avatar: records what abilities ask of it and answers from fields the test sets.</summary>

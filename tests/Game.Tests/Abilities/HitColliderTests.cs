@@ -1,3 +1,6 @@
+using Qel.Game.Templates;
+using Qel.Game.Avatar.Hud;
+using Qel.Engine.Rendering;
 using System.Numerics;
 using Qel.Engine;
 using Qel.Game.Abilities;
@@ -124,6 +127,35 @@ public sealed class HitColliderTests : IDisposable
         Assert.Equal([1, 0], copies.Select(c => c.SentMessages));
         Assert.Equal(new Vector3(2f, 0f, 0f), copies[0].GetHitPosition());
         Assert.Equal(Vector3.Zero, copies[1].GetHitPosition());
+    }
+
+    [Fact]
+    public void A_white_damage_number_shows_only_for_the_local_players_own_hits_not_for_a_bots()
+    {
+        _peers[0].Run(() => _peers[0].World.Build(() =>
+            new GameObject("Texts").AddComponent<TextMeshManager>().textPrefab = Resources.Load(FloatingTextTemplate.Path)));
+        int Numbers() => _peers[0].Run(() => EngineObject.FindObjectsOfType<WorldText>().Count(t => t.Text == "50"));
+        int player = Create(_peers[0], Target);
+        int bot = Create(_peers[0], Target, room: true);
+        int target = Create(_peers[1], Target, position: new Vector3(2f, 0f, 0f));
+        _bed.StepSeconds(0.3);
+
+        var botHit = _peers.Select(peer => peer.Run(() =>
+        {
+            var go = new GameObject("BotArrow");
+            var info = go.AddComponent<NetworkedAbilityInfo>();
+            var hit = go.AddComponent<NetworkedHitColliderBehaviour>();
+            var message = new MessageInfo(1, null, true, false, Network.GetView(bot), Network.Time);
+            info.InitializeNetworkedAbilityInfo(message, 7);
+            hit.InitializeColliderInformation(message, 0, 50, 0f, npc: true);
+            return hit;
+        })).ToArray();
+        Touch(botHit, target);
+        Assert.Equal(1, botHit[0].SentMessages);
+        Assert.Equal(0, Numbers());
+
+        Touch(Spawn(player, 50), target);
+        Assert.Equal(1, Numbers());
     }
 
     [Fact]

@@ -12,6 +12,8 @@ using Qel.Game.Templates;
 using Qel.Game.Tests.Support;
 using Qel.Rooms.Client;
 
+using static Qel.Testing.LogGuardAttribute;
+
 namespace Qel.Game.Tests.Avatar;
 
 /// <summary>The hero templates with bodies: movement, body sync, animation mirroring and death.</summary>
@@ -24,8 +26,7 @@ public sealed class AvatarBodyTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     private int Hero(int client, CharacterType hero, Vector3 position, int team = 1, bool bot = false) =>
-        _bed[client].Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 20, bot, hero.ToString(), 0, team),
-            position, masterObject: bot);
+        _bed[client].SpawnHero(hero, team, position, power: 20, bot: bot);
 
     private T On<T>(int client, int view) where T : class => _bed[client].Find<T>(view)!;
 
@@ -189,7 +190,9 @@ public sealed class AvatarBodyTests : IDisposable
         _bed[0].Run(() => On<PlayerDeath>(0, victim).GetRagdollForceInfo(new Vector3(6, 3, 0), 6f));
         _bed[0].Call(victim, "RPC_TakeDamage", RpcTarget.AllViaServer, new DamagePayload(900, killer, 1).Encode(), false);
         _bed.StepSeconds(0.4);
-        // An old-style relay arriving afterwards changes nothing: each copy ragdolls once.
+        // An old-style relay arriving afterwards changes nothing: each copy ragdolls once, and one from a client that
+        // does not run the victim is refused.
+        ExpectLog("RPC_PlayerDeath on");
         _bed[0].Call(victim, "RPC_PlayerDeath", RpcTarget.All, new Vector3(-40, 0, 0), 50f);
         _bed.Step(1);
 

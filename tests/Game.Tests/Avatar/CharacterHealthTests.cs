@@ -190,9 +190,13 @@ public sealed class CharacterHealthTests : IDisposable
     [Fact]
     public void A_hero_whose_attacker_has_left_dies_without_credit_or_feed()
     {
+        int attacker = _bed[0].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Ann", 1));
         int hero = _bed[1].Spawn(TestAvatars.Hero, TestAvatars.HeroData("Bob", 2));
         _bed.StepSeconds(2.5);
-        Damage(_bed[0], hero, 600, attacker: 424242);
+        // The caster is gone, but its projectile still lands, sent by the client that ran the caster.
+        _bed[0].Run(() => Network.Destroy(Network.GetView(attacker)!));
+        _bed.StepSeconds(0.5);
+        Damage(_bed[0], hero, 600, attacker);
         _bed.StepSeconds(0.5);
         var health = _bed[1].Find<CharacterHealth>(hero)!;
         Assert.False(health.isAlive);

@@ -79,6 +79,12 @@ public sealed class FootprintTests : IDisposable
         Near(walker.Transform.Forward, left.Transform.Up);
         Assert.Equal(1f, left.GetComponent<Footprint>()!.selfColor.A, 3);
         Assert.Equal(2, Footsteps());
+        // The steps sound where the walker is, not at the sound manager.
+        Assert.All(_audio.ActiveEmitters, e =>
+        {
+            Assert.Same(walker.Transform, e.AttachedTo);
+            Near(walker.Transform.Position, e.Transform.Position);
+        });
     }
 
     [Fact]

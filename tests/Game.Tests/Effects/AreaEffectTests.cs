@@ -265,9 +265,6 @@ public sealed class StationaryCastTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at) =>
-        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
-
     [Theory]
     [InlineData("abilities/Ranger/ScatterShot", CharacterType.Ranger, false)]
     [InlineData("abilities/Warrior/Slam", CharacterType.Warrior, false)]
@@ -275,8 +272,8 @@ public sealed class StationaryCastTests : IDisposable
     public void A_cast_in_place_strikes_an_enemy_ahead_once_from_the_casters_client_and_stays_where_it_was_cast(
         string asset, CharacterType hero, bool damageSlot)
     {
-        int caster = Hero(_bed[0], hero, 1, Vector3.Zero);
-        int target = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(0f, 0f, 2.3f));
+        int caster = _bed[0].SpawnHero(hero, 1, Vector3.Zero);
+        int target = _bed[1].SpawnHero(CharacterType.Ranger, 2, new Vector3(0f, 0f, 2.3f));
         _bed.StepSeconds(1);
         _bed[1].Run(() => _bed[1].Find<CharacterHealth>(target)!.Invulnerable(false));
         _bed.Step(2);
@@ -309,8 +306,8 @@ public sealed class StationaryCastTests : IDisposable
     [Fact]
     public void A_roar_cast_from_its_asset_weakens_a_near_enemy_and_leaves_the_caster_briefly_unhurtable_everywhere()
     {
-        int caster = Hero(_bed[0], CharacterType.Barbarian, 1, Vector3.Zero);
-        int enemy = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(0f, 0f, 2f));
+        int caster = _bed[0].SpawnHero(CharacterType.Barbarian, 1, Vector3.Zero);
+        int enemy = _bed[1].SpawnHero(CharacterType.Ranger, 2, new Vector3(0f, 0f, 2f));
         _bed.StepSeconds(1);
         _bed[0].Run(() => _bed[0].Find<CharacterHealth>(caster)!.Invulnerable(false));
         _bed.Step(2);
@@ -335,7 +332,7 @@ public sealed class StationaryCastTests : IDisposable
     [InlineData(false)]
     public void A_detached_damage_object_stays_where_it_was_spawned_while_the_hero_lunges_and_an_attached_one_goes_along(bool detach)
     {
-        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        int warrior = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var slots = _bed[0].Find<PlayerAbilities>(warrior)!;
         _bed[0].Run(() =>

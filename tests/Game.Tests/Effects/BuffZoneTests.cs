@@ -21,11 +21,6 @@ public sealed class BuffZoneTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at, string? name = null) =>
-        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(name ?? hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
-
-    private static List<T> All<T>(BedClient c) where T : Behaviour => c.Run(() => EngineObject.FindObjectsOfType<T>());
-
     private void SpawnFrom(int client, int hero, int id, Vector3 at) =>
         _bed[client].Run(() => _bed[client].Find<PhotonPlayerManager>(hero)!.InstantiateObject(at, Quaternion.Identity, id == FrostBlast ? 10 : 0, id, 0f, true));
 
@@ -42,7 +37,7 @@ public sealed class BuffZoneTests : IDisposable
     [Fact]
     public void The_arena_buffs_its_caster_inside_takes_it_back_outside_and_at_its_end()
     {
-        int caster = Hero(_bed[0], CharacterType.Barbarian, 1, Vector3.Zero);
+        int caster = _bed[0].SpawnHero(CharacterType.Barbarian, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         int start = Power(0, caster), otherCopy = Power(1, caster);
         SpawnFrom(0, caster, Arena, Vector3.Zero);
@@ -62,18 +57,18 @@ public sealed class BuffZoneTests : IDisposable
 
         _bed.StepSeconds(7.7);
         Assert.Equal(start, Power(0, caster));
-        Assert.Empty(All<Behaviour_Barbarian_Utility_Arena>(_bed[0]));
-        Assert.Empty(All<Behaviour_Barbarian_Utility_Arena>(_bed[1]));
+        Assert.Empty(_bed[0].Objects<Behaviour_Barbarian_Utility_Arena>());
+        Assert.Empty(_bed[1].Objects<Behaviour_Barbarian_Utility_Arena>());
         Assert.Equal(otherCopy, Power(1, caster));
     }
 
     [Fact]
     public void A_roar_weakens_each_other_character_in_its_first_half_second_once_and_marks_it()
     {
-        int caster = Hero(_bed[0], CharacterType.Barbarian, 1, Vector3.Zero);
-        int enemy = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(2f, 0f, 0f));
-        int minion = Hero(_bed[0], CharacterType.Rogue, 2, new Vector3(-2f, 0f, 0f));
-        int late = Hero(_bed[1], CharacterType.Warrior, 2, new Vector3(20f, 0f, 0f));
+        int caster = _bed[0].SpawnHero(CharacterType.Barbarian, 1, Vector3.Zero);
+        int enemy = _bed[1].SpawnHero(CharacterType.Ranger, 2, new Vector3(2f, 0f, 0f));
+        int minion = _bed[0].SpawnHero(CharacterType.Rogue, 2, new Vector3(-2f, 0f, 0f));
+        int late = _bed[1].SpawnHero(CharacterType.Warrior, 2, new Vector3(20f, 0f, 0f));
         _bed.StepSeconds(1);
         foreach (var c in _bed.Clients) c.Run(() => c.Find<PhotonPlayerManager>(minion)!.GameObject.Tag = "Minion");
         int enemyStart = Power(1, enemy), minionStart = Power(0, minion), lateStart = Power(1, late), casterStart = Power(0, caster);
@@ -101,9 +96,9 @@ public sealed class BuffZoneTests : IDisposable
     [Fact]
     public void A_frost_blast_slows_enemy_heroes_but_not_minions()
     {
-        int caster = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero);
-        int enemy = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(1.5f, 0f, 0f));
-        int minion = Hero(_bed[0], CharacterType.Rogue, 2, new Vector3(-1.5f, 0f, 0f));
+        int caster = _bed[0].SpawnHero(CharacterType.IceMage, 1, Vector3.Zero);
+        int enemy = _bed[1].SpawnHero(CharacterType.Ranger, 2, new Vector3(1.5f, 0f, 0f));
+        int minion = _bed[0].SpawnHero(CharacterType.Rogue, 2, new Vector3(-1.5f, 0f, 0f));
         _bed.StepSeconds(1);
         foreach (var c in _bed.Clients) c.Run(() => c.Find<PhotonPlayerManager>(minion)!.GameObject.Tag = "Minion");
         SpawnFrom(0, caster, FrostBlast, Vector3.Zero);
@@ -118,9 +113,9 @@ public sealed class BuffZoneTests : IDisposable
     [Fact]
     public void A_frost_blast_slows_only_the_enemy_side_whatever_the_names()
     {
-        int caster = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero, "Frosty");
-        int teammate = Hero(_bed[1], CharacterType.Warrior, 1, new Vector3(1.5f, 0f, 0f));
-        int namesake = Hero(_bed[1], CharacterType.IceMage, 2, new Vector3(-1.5f, 0f, 0f), "Frosty");
+        int caster = _bed[0].SpawnHero(CharacterType.IceMage, 1, Vector3.Zero, "Frosty");
+        int teammate = _bed[1].SpawnHero(CharacterType.Warrior, 1, new Vector3(1.5f, 0f, 0f));
+        int namesake = _bed[1].SpawnHero(CharacterType.IceMage, 2, new Vector3(-1.5f, 0f, 0f), "Frosty");
         _bed.StepSeconds(1);
         foreach (var c in _bed.Clients)
             c.Run(() => c.Find<PhotonPlayerManager>(caster)!.GameObject.Name = c.Find<PhotonPlayerManager>(namesake)!.GameObject.Name = "player_Frosty");
@@ -135,8 +130,8 @@ public sealed class BuffZoneTests : IDisposable
     [Fact]
     public void The_arena_knows_its_caster_by_identity_so_a_namesake_inside_buffs_no_one()
     {
-        int caster = Hero(_bed[0], CharacterType.Barbarian, 1, new Vector3(12f, 0f, 0f), "Grom");
-        int namesake = Hero(_bed[1], CharacterType.Barbarian, 2, Vector3.Zero, "Grom");
+        int caster = _bed[0].SpawnHero(CharacterType.Barbarian, 1, new Vector3(12f, 0f, 0f), "Grom");
+        int namesake = _bed[1].SpawnHero(CharacterType.Barbarian, 2, Vector3.Zero, "Grom");
         _bed.StepSeconds(1);
         // Nicknames repeat: both avatars carry one object name on every client.
         foreach (var c in _bed.Clients)
@@ -152,8 +147,8 @@ public sealed class BuffZoneTests : IDisposable
     [Fact]
     public void A_mark_goes_with_the_death_of_the_character_it_sits_on()
     {
-        int caster = Hero(_bed[0], CharacterType.Barbarian, 1, Vector3.Zero);
-        int enemy = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(2f, 0f, 0f));
+        int caster = _bed[0].SpawnHero(CharacterType.Barbarian, 1, Vector3.Zero);
+        int enemy = _bed[1].SpawnHero(CharacterType.Ranger, 2, new Vector3(2f, 0f, 0f));
         _bed.StepSeconds(1);
         SpawnFrom(0, caster, Roar, Vector3.Zero);
         _bed.StepSeconds(0.3);
@@ -178,7 +173,7 @@ public sealed class BuffZoneTests : IDisposable
     [Fact]
     public void A_rage_cast_on_the_owner_raises_its_power_there_and_grows_the_hero_on_every_copy()
     {
-        int caster = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        int caster = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         int start = Power(0, caster);
         var ability = (Qel.Game.Abilities.Buff.Ability_Buff_Berserking)Give(caster, "abilities/Warrior/Berserking");
@@ -187,7 +182,7 @@ public sealed class BuffZoneTests : IDisposable
         Assert.Equal(start + ability.powerDuringAbility, Power(0, caster));
         Assert.True(Scale(0, caster) > 1.15f);
         Assert.True(Scale(1, caster) > 1.15f);
-        Assert.Single(All<Behaviour_Warrior_Utility_Berserking>(_bed[1]));
+        Assert.Single(_bed[1].Objects<Behaviour_Warrior_Utility_Berserking>());
         _bed.StepSeconds(ability.abilityDuration + 0.5f);
         Assert.Equal(start, Power(0, caster));
         Assert.True(Scale(1, caster) < 1.01f);
@@ -196,7 +191,7 @@ public sealed class BuffZoneTests : IDisposable
     [Fact]
     public void An_ice_block_protects_the_owner_and_breaks_on_every_copy_at_the_second_press()
     {
-        int caster = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero);
+        int caster = _bed[0].SpawnHero(CharacterType.IceMage, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         _bed.StepSeconds(CharacterHealth.HeroProtectionSeconds + 0.5);
         var ability = (Qel.Game.Abilities.Buff.Ability_Buff_IceBlock)Give(caster, "abilities/IceMage/IceBlock");
@@ -206,7 +201,7 @@ public sealed class BuffZoneTests : IDisposable
         _bed[0].Run(() => ability.CastAbilityPointerDown());
         _bed.StepSeconds(ability.windupTime + 0.3f);
         Assert.True(health.invulnerable);
-        var blocks = _bed.Clients.Select(c => All<Behaviour_Mage_Utility_IceBlock>(c).Single()).ToList();
+        var blocks = _bed.Clients.Select(c => c.Objects<Behaviour_Mage_Utility_IceBlock>().Single()).ToList();
         Assert.All(blocks, b => Assert.True(_bed[0].Run(() => b.IceBlock!.ActiveSelf)));
 
         int before = health.currentHealth;
@@ -217,13 +212,13 @@ public sealed class BuffZoneTests : IDisposable
         _bed.StepSeconds(0.3);
         Assert.All(blocks, b => Assert.False(_bed[0].Run(() => b.IceBlock!.ActiveSelf)));
         _bed.StepSeconds(1.2);
-        Assert.All(_bed.Clients, c => Assert.Empty(All<Behaviour_Mage_Utility_IceBlock>(c)));
+        Assert.All(_bed.Clients, c => Assert.Empty(c.Objects<Behaviour_Mage_Utility_IceBlock>()));
     }
 
     [Fact]
     public void Skates_leave_prints_for_a_moment_on_every_copy()
     {
-        int caster = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero);
+        int caster = _bed[0].SpawnHero(CharacterType.IceMage, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var ability = Give(caster, "abilities/IceMage/IceSkates");
         _bed[0].Run(() => ability.CastAbilityButtonDown());
@@ -239,7 +234,7 @@ public sealed class BuffZoneTests : IDisposable
     [Fact]
     public void The_cloak_and_its_stat_changes_end_on_every_copy_at_the_heros_next_damaging_spawn()
     {
-        int caster = Hero(_bed[0], CharacterType.Rogue, 1, Vector3.Zero);
+        int caster = _bed[0].SpawnHero(CharacterType.Rogue, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         int start = Power(0, caster);
         var ability = (Qel.Game.Abilities.Buff.Ability_Buff_CloakofShadows)Give(caster, "abilities/Rogue/CloakofShadows");

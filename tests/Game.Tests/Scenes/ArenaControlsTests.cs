@@ -59,6 +59,7 @@ public sealed class ArenaControlsTests : IDisposable
     [Fact]
     public void With_the_on_screen_controls_the_hero_walks_with_the_stick_and_a_tap_or_a_drag_on_each_ability_control_casts_it()
     {
+        IgnoredInput.Allow();
         ExpectLog("CastAbilityButtonDown() DISABLED AT Ability_Mobility");
         ExpectLog("CastAbilityButtonDown() DISABLED AT Ability_Projectile");
         var hero = LoadArena(onScreen: true);
@@ -106,6 +107,55 @@ public sealed class ArenaControlsTests : IDisposable
                 Assert.True(casts.Contains(slot), $"{slot} {(drag ? "drag" : "tap")} did not cast");
             }
         }
+    }
+
+    [Fact]
+    public void The_pads_show_only_in_pad_mode_and_the_keys_move_the_hero_in_both_modes()
+    {
+        var hero = LoadArena(onScreen: false);
+        Client.Run(() => FindObjectsOfType<Qel.Game.Scenes.Arena.ArenaBotCasting>().Single().Enabled = false);
+        var input = Client.Run(() => Client.World.GetSystem<InputSystem>());
+        bool PadsShown() => Client.Run(() => GameObject.Find("MovementArea")?.ActiveInHierarchy == true
+            && FindObjectsOfType<TrackpadJoystick>().Count(p => p.isAbilityJoystick) == 3);
+        Assert.False(PadsShown());
+        Assert.True(Client.Run(() => GameObject.Find("CameraPad")!.ActiveInHierarchy));
+
+        input.SetKey(InputManager.PadModeKey, true);
+        _bed.Step();
+        input.SetKey(InputManager.PadModeKey, false);
+        _bed.Step();
+        Assert.True(PadsShown());
+        var start = HeroPosition(hero);
+        input.SetKey(Key.D, true);
+        _bed.StepSeconds(1);
+        input.SetKey(Key.D, false);
+        Assert.True(HeroPosition(hero).X > start.X + 1, "the keys stopped moving the hero in pad mode");
+    }
+
+    [Fact]
+    public void With_keyboard_and_mouse_the_basic_attack_goes_toward_the_ground_point_under_the_mouse()
+    {
+        IgnoredInput.Allow();
+        var hero = LoadArena(onScreen: false);
+        Client.Run(() => FindObjectsOfType<Qel.Game.Scenes.Arena.ArenaBotCasting>().Single().Enabled = false);
+        var input = Client.Run(() => Client.World.GetSystem<InputSystem>());
+        var (target, mouse) = Client.Run(() =>
+        {
+            // A point off to the side of the camera's view, so facing it differs from facing along the camera.
+            var forward = Ability.FlattenedForward(Camera.Main!.Transform.Forward);
+            var side = Vector3.Cross(Vector3.UnitY, forward);
+            var point = hero.Transform.Position + side * 4f + forward * 2f;
+            var screen = Camera.Main.WorldToScreenPoint(point);
+            return (point, new Vector2(screen.X, screen.Y));
+        });
+        input.RawMousePosition = mouse;
+        input.SetMouseButton(0, true);
+        _bed.Step(3);
+        input.SetMouseButton(0, false);
+        _bed.StepSeconds(0.5);
+        var (facing, toTarget) = Client.Run(() => (Ability.FlattenedForward(hero.Transform.Forward),
+            Vector3.Normalize(new Vector3(target.X - hero.Transform.Position.X, 0, target.Z - hero.Transform.Position.Z))));
+        Assert.True(Vector3.Dot(facing, toTarget) > 0.95f, $"the hero faces {facing}, the mouse point lies along {toTarget}");
     }
 
     [Fact]

@@ -33,9 +33,8 @@ public sealed class ArenaSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_arena_is_the_first_scene_and_fills_with_one_hero_of_each_kind()
+    public void The_arena_fills_with_one_hero_of_each_kind()
     {
-        Assert.Equal(ArenaScene.Name, GameSetup.FirstScene);
         _world.StepSeconds(1f);
         var names = Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().Select(h => h.characterName).Order().ToArray());
         Assert.Equal(["Barbarian", "IceMage", "Ranger", "Rogue", "Warrior"], names);
@@ -103,6 +102,37 @@ public sealed class ArenaSceneTests : IDisposable
         var heroes = Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().Select(h => h.characterName).ToList());
         Assert.Equal(5, heroes.Count);
         Assert.Contains(hero, heroes);
+    }
+
+    [Fact]
+    public void A_teammate_killed_by_test_damage_earns_no_kill_and_comes_back_nine_seconds_after_its_death()
+    {
+        Run(() => EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false);
+        _world.StepSeconds(2.5f);
+        var own = Run(() => UIController.instance!.photonPlayerManager!);
+        var mate = Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().First(h => h != own && h.Team == own.Team));
+        string hero = mate.characterName;
+        var health = mate.GetComponent<CharacterHealth>()!;
+        while (Run(() => health.isAlive))
+        {
+            var payload = new Qel.Game.Abilities.DamagePayload(ArenaTestDamage.TestDamage, own.View!.ViewId, 0).Encode();
+            Run(() => { health.View!.RPC("RPC_TakeDamage", RpcTarget.AllViaServer, payload, false); return 0; });
+            _world.StepSeconds(0.1f);
+        }
+        Assert.Equal(0, own.personalKillCount);
+
+        int Copies() => Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().Count(h => h.characterName == hero && h.Alive()));
+        for (int i = 0; i < 8; i++)
+        {
+            _world.StepSeconds(1f);
+            Assert.Equal(1, Copies());
+            Assert.True(Run(() => !mate.IsDestroyed), $"the dead teammate was removed {i + 1} s after its death");
+        }
+        _world.StepSeconds(1.5f);
+        Assert.True(mate.IsDestroyed);
+        var back = Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().Single(h => h.characterName == hero));
+        Assert.True(Run(() => back.GetComponent<CharacterHealth>()!.isAlive));
+        Assert.Equal(0, own.personalKillCount);
     }
 
     /// <summary>Each limb's place and turn seen from the torso, and the head's height, of one avatar.</summary>

@@ -38,7 +38,7 @@ public static class TestAvatars
         health.dummy = dummy;
         go.AddComponent<AvatarItemManager>();
         go.AddComponent<PhotonPlayerManager>()._minion = minion;
-        go.AddComponent<PlayerDeath>();
+        go.AddComponent<PlayerDeath>().isMinion = minion;
         view.ObservedComponents.Add(health);
     }
 

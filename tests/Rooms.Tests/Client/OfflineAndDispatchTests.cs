@@ -9,7 +9,7 @@ public class OfflineAndDispatchTests
     [Fact]
     public void Offline_mode_reaches_the_master_state_and_makes_a_local_room()
     {
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         var solo = bed.AddClient("solo", connect: false);
         solo.Run(() => Network.OfflineMode = true);
         bed.Step();
@@ -43,7 +43,7 @@ public class OfflineAndDispatchTests
         ExpectLog("no such method");
         ExpectLog("is not marked remotely callable");
         ExpectLog("no method takes (Int32)");
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         using var log = new LogCapture();
         var room = bed.Room(2);
         var id = room[0].Run(() => Network.Instantiate(Probe.Path, Vector3.Zero, Quaternion.Identity)!.GetComponent<NetworkView>()!.ViewId);
@@ -78,7 +78,7 @@ public class OfflineAndDispatchTests
     {
         ExpectLog("not a networked template");
         ExpectLog("no such object here");
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         using var log = new LogCapture();
         var room = bed.Room(2);
         room[1].Run(() => Network.Settings.NetworkedTemplateFolder = "PhotonPrefabs/");
@@ -92,7 +92,7 @@ public class OfflineAndDispatchTests
     public void Calls_for_an_object_destroyed_here_only_are_dropped_with_a_log_line()
     {
         ExpectLog("no such object here");
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         using var log = new LogCapture();
         var room = bed.Room(2);
         var id = room[0].Run(() => Network.Instantiate(Probe.Path, Vector3.Zero, Quaternion.Identity)!.GetComponent<NetworkView>()!.ViewId);
@@ -113,7 +113,7 @@ public class OfflineAndDispatchTests
         {
             for (var i = 0; i < 1000; i++) new GameObject($"prop {i}").AddComponent<NetworkView>();
         });
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         using var log = new LogCapture();
         var client = bed.AddClient("solo", connect: false);
         client.World.LoadSceneNow("Rooms test crowded");

@@ -6,16 +6,16 @@ namespace Qel.Rooms.Tests.Client;
 
 public class RoomFlowTests
 {
-    private static int Spawn(TestClient c, object?[]? data = null) =>
+    private static int Spawn(BedClient c, object?[]? data = null) =>
         c.Run(() => Network.Instantiate(Probe.Path, Vector3.Zero, Quaternion.Identity, 0, data)!.GetComponent<NetworkView>()!.ViewId);
 
-    private static void Call(TestClient c, int viewId, RpcTarget target, string tag) =>
+    private static void Call(BedClient c, int viewId, RpcTarget target, string tag) =>
         c.Run(() => Network.GetView(viewId)!.RPC("RPC_Mark", target, tag));
 
     [Fact]
     public void Random_join_by_level_creates_a_room_when_none_fits()
     {
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         var a = bed.AddClient("A");
         var b = bed.AddClient("B");
         var c = bed.AddClient("C");
@@ -42,7 +42,7 @@ public class RoomFlowTests
     [Fact]
     public void A_late_joiner_gets_creations_and_buffered_calls_in_order_after_its_view_exists()
     {
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         var (a, b, c) = Three(bed);
         var data = new object?[] { "Ann", 3, 580, 38, 1.38f, false, "Warrior", 0, 2 };
         var avatar = Spawn(a, data);
@@ -73,7 +73,7 @@ public class RoomFlowTests
     public void Removed_buffered_calls_and_destroyed_objects_do_not_reach_later_joiners()
     {
         ExpectLog("no such object here");
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         var (a, b, c) = Three(bed);
         var kept = Spawn(a);
         var gone = Spawn(a);
@@ -105,8 +105,7 @@ public class RoomFlowTests
     [Fact]
     public void To_all_runs_at_once_and_via_server_runs_in_one_order_everywhere()
     {
-        ExpectLog("is generic, so it cannot be called remotely");
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         var (a, b, c) = Three(bed);
         var view = Spawn(a);
         bed.Step(10);
@@ -133,7 +132,7 @@ public class RoomFlowTests
     [Fact]
     public void When_the_master_leaves_room_and_bot_objects_pass_to_the_next_master()
     {
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         var (a, b, c) = Three(bed);
         var avatar = Spawn(a);
         var minion = a.Run(() => Network.InstantiateRoomObject(Probe.Path, Vector3.One, Quaternion.Identity)!.GetComponent<NetworkView>()!.ViewId);
@@ -169,7 +168,7 @@ public class RoomFlowTests
     [Fact]
     public void Repeated_master_hand_overs_stay_consistent()
     {
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         var (a, b, c) = Three(bed);
         var bot = a.Run(() => Network.InstantiateMasterObject(Probe.Path, Vector3.One, Quaternion.Identity)!.GetComponent<NetworkView>()!.ViewId);
         var clients = new[] { a, b, c };
@@ -188,7 +187,7 @@ public class RoomFlowTests
     [Fact]
     public void Streams_arrive_at_the_serialisation_rate_and_in_order()
     {
-        using var bed = new ClientBed(oneWayDelay: 0.03);
+        using var bed = new RoomBed(oneWayDelay: 0.03, templateFolder: "Tests/");
         var (a, b, _) = Three(bed);
         var view = Spawn(a);
         bed.Step(30);
@@ -209,7 +208,7 @@ public class RoomFlowTests
     [Fact]
     public void Network_time_agrees_across_clients_with_skewed_clocks_and_latency()
     {
-        using var bed = new ClientBed(oneWayDelay: 0.04);
+        using var bed = new RoomBed(oneWayDelay: 0.04, templateFolder: "Tests/");
         var a = bed.AddClient("A", clockOffset: -500);
         var b = bed.AddClient("B", clockOffset: 12345.678);
         bed.StepSeconds(3);
@@ -224,9 +223,9 @@ public class RoomFlowTests
     [Fact]
     public void Room_events_reach_receivers_with_the_sender()
     {
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         var (a, b, c) = Three(bed);
-        a.Run(() => Network.RaiseEvent(1, [bed.Time], ReceiverGroup.All));
+        a.Run(() => Network.RaiseEvent(1, [bed.Now], ReceiverGroup.All));
         bed.Step(10);
         Assert.All(new[] { a, b, c }, x => Assert.Contains("event 1 from 1", x.Callbacks));
     }
@@ -235,7 +234,7 @@ public class RoomFlowTests
     public void Properties_change_for_everyone()
     {
         ExpectLog("Only the master client can open, close, show or hide the room");
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         var (a, b, c) = Three(bed);
         c.Run(() => Network.LocalPlayer.SetCustomProperties(new() { ["Rank"] = 4, ["Title"] = "4" }));
         a.Run(() => Network.CurrentRoom!.GetPlayer(2)!.SetCustomProperties(new() { ["Rank"] = 1 }));
@@ -251,7 +250,7 @@ public class RoomFlowTests
         Assert.All(new[] { a, b, c }, x => Assert.True(x.Client.CurrentRoom!.IsVisible));
     }
 
-    private static (TestClient, TestClient, TestClient) Three(ClientBed bed)
+    private static (BedClient, BedClient, BedClient) Three(RoomBed bed)
     {
         var r = bed.Room(3);
         return (r[0], r[1], r[2]);
@@ -260,5 +259,5 @@ public class RoomFlowTests
 
 internal static class ViewTestExtensions
 {
-    public static T Run<T>(this NetworkView view, Func<NetworkView, T> read, TestClient client) => client.Run(() => read(view));
+    public static T Run<T>(this NetworkView view, Func<NetworkView, T> read, BedClient client) => client.Run(() => read(view));
 }

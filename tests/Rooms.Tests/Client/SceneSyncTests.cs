@@ -52,7 +52,7 @@ public class SceneSyncTests
     public void A_kept_scene_view_keeps_its_id_when_its_scene_loads_again(bool newerReplacesOlder)
     {
         _newerReplacesOlder = newerReplacesOlder;
-        using var bed = new ClientBed();
+        using var bed = new RoomBed(templateFolder: "Tests/");
         var client = bed.AddClient("solo", connect: false);
         client.World.LoadSceneNow("Rooms test menu");
         var id = client.Run(() => KeptRoom.Instance.Value!.GetComponent<NetworkView>()!.ViewId);
@@ -82,7 +82,7 @@ public class SceneSyncTests
     [Fact]
     public void A_synchronised_load_holds_messages_until_the_new_scene_exists()
     {
-        using var bed = new ClientBed(oneWayDelay: 0.02);
+        using var bed = new RoomBed(oneWayDelay: 0.02, templateFolder: "Tests/");
         var clients = bed.Room(3);
         foreach (var c in clients)
             c.Run(() =>

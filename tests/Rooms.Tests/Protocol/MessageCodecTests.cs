@@ -21,31 +21,71 @@ public class MessageCodecTests
         Assert.True(ValueCodec.ValueEquals(value, back.Args[0]), $"{value} came back as {back.Args[0]}");
     }
 
-    [Fact]
-    public void Every_message_kind_round_trips_with_its_stamp()
+    public static TheoryData<MessageKind> Kinds() => new(Enum.GetValues<MessageKind>());
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_message_kind_round_trips_with_its_stamp(MessageKind kind)
     {
-        var creation = new InstantiateMessage(2_000_001, "PhotonPrefabs/X", new Vector3(1, 2, 3), Quaternion.Identity, 0,
-            ["Boss", 1, 300, 20, 1.2f, false, "Warrior", 0], ObjectKind.MasterOwned, 3.5);
-        Message[] messages =
-        [
-            new HelloMessage("1.0_debug", "Ann"),
-            new JoinRandomMessage(new() { ["level"] = 2 }, 6),
-            new CreateRoomMessage("Room :42", new RoomOptions { MaxPlayers = 6, CustomRoomProperties = new() { ["level"] = 1 }, CustomRoomPropertiesForLobby = ["level"] }),
-            new SetRoomFlagsMessage(false, null),
-            creation,
-            new InstantiateRelayMessage(2, 2, true, creation with { Data = null }),
-            new JoinedMessage("r", 2, 1, 6, true, false, new() { ["level"] = 1 }, ["level"], [new ActorInfo(1, "A", new() { ["Rank"] = 3 })], 2),
-            new RpcRelayMessage(1, true, true, 7, "RPC_TakeDamage", 9.25, [new byte[12], false]),
-            new EventRelayMessage(1, false, 4, 10.5, [10.5, 1, true]),
-            new PongMessage(1.25, 2.5),
-        ];
-        foreach (var m in messages)
-        {
-            var e = Decode(MessageCodec.Encode(m, 123456789012));
-            Assert.Equal(123456789012, e.ServerTimeMs);
-            Assert.Equal(MessageCodec.Encode(m), MessageCodec.Encode(e.Message));
-        }
+        var message = Sample(kind);
+        Assert.Equal(kind, message.Kind);
+        var back = Decode(MessageCodec.Encode(message, 123456789012));
+        Assert.Equal(123456789012, back.ServerTimeMs);
+        Assert.Equal(kind, back.Message.Kind);
+        Assert.Equal(MessageCodec.Encode(message), MessageCodec.Encode(back.Message));
     }
+
+    private static readonly InstantiateMessage Creation = new(2_000_001, "PhotonPrefabs/X", new Vector3(1, 2, 3),
+        new Quaternion(0.1f, 0.2f, 0.3f, 0.9f), 3, ["Boss", 1, 300, 20, 1.2f, false, "Warrior", 0, 2], ObjectKind.MasterOwned, 3.5);
+
+    /// <summary>A message of the kind with a value in every field, none of them a default.</summary>
+    private static Message Sample(MessageKind kind) => kind switch
+    {
+        MessageKind.Hello => new HelloMessage("1.0_debug", "Ann"),
+        MessageKind.JoinRandom => new JoinRandomMessage(new() { ["level"] = 2 }, 6),
+        MessageKind.CreateRoom => new CreateRoomMessage("Room :42", new RoomOptions
+        {
+            MaxPlayers = 6, IsOpen = false, IsVisible = false, CustomRoomProperties = new() { ["level"] = 1 }, CustomRoomPropertiesForLobby = ["level"],
+        }),
+        MessageKind.LeaveRoom => new LeaveRoomMessage(),
+        MessageKind.SetRoomProperties => new SetRoomPropertiesMessage(new() { ["start"] = 12.5, ["seed"] = 7, ["name"] = "x" }),
+        MessageKind.SetPlayerProperties => new SetPlayerPropertiesMessage(3, new() { ["Rank"] = 4, ["team"] = (byte)2 }),
+        MessageKind.SetRoomFlags => new SetRoomFlagsMessage(false, null),
+        MessageKind.SetMaster => new SetMasterMessage(3),
+        MessageKind.SetNickName => new SetNickNameMessage("Bob"),
+        MessageKind.Rpc => new RpcMessage(1_000_001, "RPC_TakeDamage", Relay.Actor, 3, true, 9.25, [new byte[12], true]),
+        MessageKind.RaiseEvent => new RaiseEventMessage(4, [10.5, 1, true], ReceiverGroup.MasterClient, EventCaching.AddToRoomCache, 10.5),
+        MessageKind.Instantiate => Creation,
+        MessageKind.Destroy => new DestroyMessage(1_000_002),
+        MessageKind.RemoveBuffered => new RemoveBufferedMessage(1_000_003),
+        MessageKind.TransferOwnership => new TransferOwnershipMessage(1_000_004, 2),
+        MessageKind.RequestOwnership => new RequestOwnershipMessage(1_000_005),
+        MessageKind.Stream => new StreamMessage(1_000_006, 11.75, [new Vector3(1, 0, 2), 250, 300]),
+        MessageKind.LoadLevel => new LoadLevelMessage(2),
+        MessageKind.Ping => new PingMessage(1.25),
+        MessageKind.ForgetView => new ForgetViewMessage(1_000_007),
+        MessageKind.Welcome => new WelcomeMessage(12, 9, "1.0_debug"),
+        MessageKind.OperationFailed => new OperationFailedMessage(Operation.CreateRoom, ErrorCode.GameIdAlreadyExists, "taken"),
+        MessageKind.Joined => new JoinedMessage("r", 2, 1, 6, true, false, new() { ["level"] = 1 }, ["level"],
+            [new ActorInfo(1, "A", new() { ["Rank"] = 3 }), new ActorInfo(2, "B", new())], 2),
+        MessageKind.ActorJoined => new ActorJoinedMessage(new ActorInfo(4, "D", new() { ["Rank"] = 1 })),
+        MessageKind.ActorLeft => new ActorLeftMessage(4, 2),
+        MessageKind.MasterChanged => new MasterChangedMessage(2),
+        MessageKind.RoomPropertiesChanged => new RoomPropertiesChangedMessage(new() { ["start"] = 12.5, ["gone"] = null }),
+        MessageKind.PlayerPropertiesChanged => new PlayerPropertiesChangedMessage(2, new() { ["Rank"] = 5 }),
+        MessageKind.RoomFlagsChanged => new RoomFlagsChangedMessage(false, true),
+        MessageKind.RpcRelay => new RpcRelayMessage(1, true, true, 7, "RPC_TakeDamage", 9.25, [new byte[12], false]),
+        MessageKind.EventRelay => new EventRelayMessage(1, true, 4, 10.5, [10.5, 1, true]),
+        MessageKind.InstantiateRelay => new InstantiateRelayMessage(2, 3, true, Creation with { Data = null }),
+        MessageKind.DestroyRelay => new DestroyRelayMessage(1_000_002, 2),
+        MessageKind.OwnershipChanged => new OwnershipChangedMessage(1_000_004, 2),
+        MessageKind.OwnershipRequested => new OwnershipRequestedMessage(1_000_005, 3),
+        MessageKind.StreamRelay => new StreamRelayMessage(2, 1_000_006, 11.75, [new Vector3(1, 0, 2), 250, 300]),
+        MessageKind.LoadLevelRelay => new LoadLevelRelayMessage(2),
+        MessageKind.Pong => new PongMessage(1.25, 2.5),
+        MessageKind.NickNameChanged => new NickNameChangedMessage(2, "Bob"),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "add a sample of this message kind"),
+    };
 
     [Fact]
     public void Values_without_a_wire_form_are_refused_when_sending()

@@ -13,6 +13,8 @@ public class ConnectionFloodTests
     public void Forged_connections_from_one_address_cannot_lock_players_out()
     {
         ExpectLog("already has 4 connections");
+        // A forged client may pick a port of this machine that is taken; it then binds again elsewhere.
+        AllowLog("Bind exception");
         using var log = new LogCapture();
         var link = new UdpSettings { MaxPeersPerAddress = 4, BindAddress = IPAddress.Loopback };
         using var transport = new UdpServerTransport(0, link);

@@ -31,7 +31,7 @@ public class Ability_Buff : Ability
     {
         if (!AbilityIsReadyToUse()) return;
         var c = _caster!;
-        var direction = PressDirection();
+        var direction = PressDirection(c);
         c.ResetVelocity();
         c.AllowMovement(false);
         c.ShowTargetReticle();
@@ -42,17 +42,13 @@ public class Ability_Buff : Ability
     {
         if (!AbilityIsReadyToUse()) return;
         var c = _caster!;
-        var direction = PressDirection();
+        var direction = PressDirection(c);
         c.ResetVelocity();
         c.AllowMovement(false);
         Cast(direction);
     }
 
-    public override void CastAbilityButtonUp()
-    {
-        if (_caster is not { IsMine: true } c || !AbilityIsReadyToUse()) return;
-        Cast(c.LastMovementDirection);
-    }
+    public override void CastAbilityButtonUp() => CastOnButtonUp();
 
     public override void Cast(Vector3 direction)
     {
@@ -67,13 +63,6 @@ public class Ability_Buff : Ability
     public virtual IEnumerator BuffCoroutine(Vector3 direction)
     {
         yield break;
-    }
-
-    private Vector3 PressDirection()
-    {
-        var c = _caster!;
-        var direction = FindNearestEnemyDirection(c.Transform, autoTargetRadius);
-        return direction == Vector3.Zero ? c.LastMovementDirection : direction;
     }
 
     /// <summary>The first action of every cast: a dead hero is held, its cast flag cleared, and the cast ends.</summary>

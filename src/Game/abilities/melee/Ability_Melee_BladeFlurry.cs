@@ -23,7 +23,7 @@ public class Ability_Melee_BladeFlurry : AlternatingMelee
         Spawn(abilityId, knockback);
         c.AllowMovement(true);
         c.AllowRotation(true);
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         SetAbilityLocks(true);
         ReleaseAnimation();
     }

@@ -18,7 +18,7 @@ public class Ability_Melee_FocusStrikes : AlternatingMelee
         Face(direction);
         yield return Wait.Seconds(windupTime);
         Lunge(attackMovementCurve, direction);
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         AdvanceAnimation();
         c.ResetVelocity();
         c.AllowMovement(true);

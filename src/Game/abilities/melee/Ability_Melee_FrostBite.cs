@@ -19,7 +19,7 @@ public class Ability_Melee_FrostBite : Ability_Melee
         Face(direction);
         Spawn(abilityId, 0f);
         yield return Wait.Seconds(windupTime);
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         Restore();
     }
 }

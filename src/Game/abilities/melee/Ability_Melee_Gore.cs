@@ -17,7 +17,7 @@ public class Ability_Melee_Gore : LungingMelee
         Face(direction, stopMovingAnimation: true);
         yield return Wait.Seconds(windupTime);
         Lunge(attackMovementCurve, direction);
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         var c = _caster!;
         c.ResetVelocity();
         c.AllowMovement(true);

@@ -41,18 +41,13 @@ public class Ability_Melee_InstantiateDamageCollider : Ability
     public override void CastAbilityButtonDown()
     {
         if (_caster is not { } c || !AbilityIsReadyToUse()) return;
-        var direction = FindNearestEnemyDirection(c.Transform, autoTargetRadius);
-        if (direction == Vector3.Zero) direction = c.LastMovementDirection;
+        var direction = PressDirection(c);
         c.ResetVelocity();
         c.AllowMovement(false);
         Cast(direction);
     }
 
-    public override void CastAbilityButtonUp()
-    {
-        if (_caster is not { IsMine: true } c || !AbilityIsReadyToUse()) return;
-        Cast(c.LastMovementDirection);
-    }
+    public override void CastAbilityButtonUp() => CastOnButtonUp();
 
     public override void CastAbilityJoystickDragged(Vector2 direction)
     {
@@ -121,7 +116,7 @@ public class Ability_Melee_InstantiateDamageCollider : Ability
         c.AllowRotation(false);
         c.AddVelocityUsingCurve(attackMovementCurve, direction, abilityDuration);
         yield return Wait.Seconds(abilityDuration);
-        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(EndGrace);
         c.ResetVelocity();
         c.AllowMovement(true);
         c.AllowRotation(true);

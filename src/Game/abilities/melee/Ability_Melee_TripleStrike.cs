@@ -17,7 +17,7 @@ public class Ability_Melee_TripleStrike : LungingMelee
         StartCooldown();
         Face(direction);
         Lunge(attackMovementCurve, direction);
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         Restore();
     }
 }

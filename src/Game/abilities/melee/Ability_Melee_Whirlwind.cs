@@ -17,7 +17,7 @@ public class Ability_Melee_Whirlwind : LungingMelee
         yield return Wait.Seconds(windupTime);
         Spawn(abilityId, 0f);
         Lunge(attackMovementCurve, direction);
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         Restore();
     }
 }

@@ -21,7 +21,7 @@ public class Ability_Stationary_FrostBlast : Ability_Melee
         c.SetKinematic(true);
         c.AllowMovement(false);
         c.AllowRotation(false);
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         FreezeAreaRotation(false);
         c.ResetVelocity();
         c.SetKinematic(false);

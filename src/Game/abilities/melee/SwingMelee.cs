@@ -18,7 +18,7 @@ public abstract class SwingMelee : AlternatingMelee
         Face(direction, stopMovingAnimation: true);
         yield return Wait.Seconds(windupTime);
         Lunge(attackMovementCurve, direction);
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         c.ResetVelocity();
         c.AllowMovement(true);
         c.AllowRotation(true);

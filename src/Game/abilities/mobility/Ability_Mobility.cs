@@ -28,14 +28,14 @@ public class Ability_Mobility : Ability
     {
         if (AbilityIsReadyToUse() && _caster is { } c)
         {
-            Cast(ReleaseDirection(c));
+            Cast(DashDirection(c));
             abilityJoystickDirection = Vector2.Zero;
             DisableTargetArea();
         }
         _caster?.ShowTargetReticle();
     }
 
-    private Vector3 ReleaseDirection(IAbilityCaster c)
+    private Vector3 DashDirection(IAbilityCaster c)
     {
         var direction = Vector3.Zero;
         if (_dragActivated && c.CameraForward is { } camera) direction = FlattenedForward(camera);

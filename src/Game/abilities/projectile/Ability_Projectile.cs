@@ -153,7 +153,7 @@ public class Ability_Projectile : Ability
         yield return Wait.Seconds(windupTime);
         if (SpawnsAfterWindup()) SpawnVolley();
         AfterSpawn();
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         Restore(direction);
         AfterRestore();
     }

@@ -33,7 +33,7 @@ public class Ability_Projectile_DaggerTwirl : AlternatingAnimationProjectile
             SpawnShot(shot);
             yield return Wait.Seconds(_throwDelay);
         }
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         Restore(direction);
         AdvanceAnimation();
     }

@@ -26,14 +26,7 @@ public class Ability_Stationary : Ability
     public override void CastAbilityPointerUp()
     {
         if (_caster is not { IsMine: true } c || !AbilityIsReadyToUse()) return;
-        Vector3 direction;
-        if (_dragActivated) direction = FlattenedForward(c.CameraForward ?? c.Transform.Forward);
-        else
-        {
-            direction = FindNearestEnemyDirection(c.Transform, autoTargetRadius);
-            if (direction == Vector3.Zero) direction = FlattenedForward(c.Transform.Forward);
-        }
-        if (direction == Vector3.Zero) direction = Vector3.UnitZ;
+        var direction = ReleaseDirection(c);
         DisableTargetArea();
         c.ResetVelocity();
         c.AllowMovement(false);

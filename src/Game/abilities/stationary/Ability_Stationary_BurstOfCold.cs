@@ -18,7 +18,7 @@ public class Ability_Stationary_BurstOfCold : Ability_Stationary
         Spawn(LocalOffsetPoint, abilityDamage);
         yield return Wait.Seconds(abilityDuration);
         c.SetBool(Ability_Projectile.AbilityOn, false);
-        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(EndGrace);
         Close(releaseAnimation: false);
     }
 }

@@ -28,7 +28,7 @@ public abstract class PlainStationary : Ability_Stationary
         AfterFacing();
         yield return Wait.Seconds(windupTime);
         Spawn(SpawnPoint, SpawnDamage);
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         Close();
     }
 

@@ -49,7 +49,7 @@ public class Ability_Throwable_HailOfArrows : Ability_Throwable
         var spawnAt = new Vector3(target.X, target.Y - 2f, target.Z);
         yield return Wait.Seconds(abilityDuration);
         c.InstantiateObject(spawnAt, Quaternion.Identity, abilityDamage, abilityId, 0f, true);
-        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(EndGrace);
         Restore();
         c.SetKinematic(false);
     }

@@ -68,7 +68,7 @@ public class Ability_Throwable_HeavyHail : Ability_Throwable
         yield return Wait.Seconds(windupTime);
         Hold();
         c.InstantiateObject(target, Quaternion.Identity, abilityDamage, abilityId, 0f, true);
-        yield return Wait.Seconds(abilityDuration + 0.1f);
+        yield return Wait.Seconds(abilityDuration + EndGrace);
         Restore();
     }
 }

@@ -18,8 +18,6 @@ public static class DesktopControls
     /// <summary>Sets a hub's modes from the choice.</summary>
     public static void Apply(InputManager hub)
     {
-        bool onScreen = OnScreenControls;
-        hub.usePCControls = !onScreen;
-        hub.useMobileControls = onScreen;
+        hub.SetPadMode(OnScreenControls);
     }
 }

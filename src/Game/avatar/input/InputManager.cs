@@ -57,20 +57,40 @@ public sealed partial class InputManager : Behaviour
         _isWaitingForFirstTimeCameraPan = !Prefs.HasKey(FirstCameraPanKey);
     }
 
+    /// <summary>Key that switches between keyboard and mouse and the on-screen pads.</summary>
+    public const Key PadModeKey = Key.M;
+
+    /// <summary>The on-screen controls, shown only in pad mode (the camera pad always works).</summary>
+    public MatchControls? onScreenControls;
+
     protected override void Update()
     {
-        if (EngineInput.GetKeyDown(Key.M)) useMobileControls = !useMobileControls;
+        if (EngineInput.GetKeyDown(PadModeKey)) SetPadMode(!useMobileControls);
         if (usePCControls)
         {
             KeyboardStep();
             MouseStep();
         }
-        if (useKeyboardMovement) KeyboardStep();
+        else if (useKeyboardMovement && !useMobileControls) KeyboardStep();
         if (useMobileControls) MobileStep();
     }
 
+    /// <summary>Pad mode: the pads show and take the mouse as a finger; otherwise keyboard and mouse. Keys move the hero in both.</summary>
+    public void SetPadMode(bool pads)
+    {
+        if (!pads) ResetMovementVector();
+        else EndMouseCasts();
+        useMobileControls = pads;
+        usePCControls = !pads;
+        useKeyboardMovement = pads;
+        onScreenControls?.ShowPads(pads);
+    }
+
+    private void ResetMovementVector() => _movementVector = Vector2.Zero;
+
     protected override void OnDisable()
     {
+        EndMouseCasts();
         foreach (var family in Families)
         {
             family.PointerDown.Clear();
@@ -89,9 +109,11 @@ public sealed partial class InputManager : Behaviour
         if (ReferenceEquals(Instance.Value, this)) Instance.Value = null;
     }
 
+    private static Vector3 KeyboardVector() => new(EngineInput.GetAxis("Horizontal"), 0, EngineInput.GetAxis("Vertical"));
+
     private void KeyboardStep()
     {
-        var move = new Vector3(EngineInput.GetAxis("Horizontal"), 0, EngineInput.GetAxis("Vertical"));
+        var move = KeyboardVector();
         if (tempKeyboardUpdateDelegate.HasSubscribers) mobileMovementUpdateDelegate.Raise(move);
         if (mobileAimUpdateDelegate.HasSubscribers) mobileAimUpdateDelegate.Raise(move);
     }
@@ -99,21 +121,15 @@ public sealed partial class InputManager : Behaviour
     private void MouseStep()
     {
         if (tempMouseUpdateDelegate.HasSubscribers) tempMouseUpdateDelegate.Raise(Vector3.Zero);
-        // A press on an on-screen ability control or button belongs to it, release included, not to the basic attack.
-        if (EngineInput.GetMouseButtonDown(0))
-        {
-            _mousePressOnControl = IsMouseOverControl();
-            if (!_mousePressOnControl) BasicAttackButtonDown();
-        }
-        if (EngineInput.GetMouseButtonUp(0) && !_mousePressOnControl) BasicAttackButtonUp();
+        MouseAimStep();
     }
 
-    /// <summary>Whether the mouse is over an ability stick or pad or a button (touch areas such as the camera pad do not count).</summary>
+    /// <summary>Whether the mouse is over the movement stick, an ability stick or pad or a button (the camera pad does not count).</summary>
     private static bool IsMouseOverControl()
     {
         for (var t = EventSystem.Current.RaycastTopmost(EngineInput.MousePosition)?.Transform; t is not null; t = t.Parent)
         {
-            if (t.GetComponent<FixedJoystick>() is not null || t.GetComponent<Selectable>() is not null) return true;
+            if (t.GetComponent<FixedJoystick>() is not null || t.GetComponent<FloatingJoystick>() is not null || t.GetComponent<Selectable>() is not null) return true;
             if (t.GetComponent<TrackpadJoystick>() is { isAbilityJoystick: true }) return true;
         }
         return false;
@@ -121,7 +137,10 @@ public sealed partial class InputManager : Behaviour
 
     private void MobileStep()
     {
-        if (mobileMovementUpdateDelegate.HasSubscribers) mobileMovementUpdateDelegate.Raise(new Vector3(_movementVector.X, 0, _movementVector.Y));
+        // Keys keep moving the hero while the stick rests.
+        var move = new Vector3(_movementVector.X, 0, _movementVector.Y);
+        if (move == Vector3.Zero && useKeyboardMovement) move = KeyboardVector();
+        if (mobileMovementUpdateDelegate.HasSubscribers) mobileMovementUpdateDelegate.Raise(move);
         if (mobileAimUpdateDelegate.HasSubscribers) mobileAimUpdateDelegate.Raise(new Vector3(_aimVector.X, 0, _aimVector.Y));
     }
 

@@ -31,6 +31,13 @@ public sealed class MatchControls
     /// <summary>The ability controls in layout order.</summary>
     public IReadOnlyList<Joystick> Abilities { get; }
 
+    /// <summary>Shows or hides the movement stick and the ability controls; the camera pad stays.</summary>
+    public void ShowPads(bool show)
+    {
+        Movement.GameObject.SetActive(show);
+        foreach (var control in Abilities) control.GameObject.SetActive(show);
+    }
+
     /// <summary>Builds the controls of a layout under a new canvas named "InputPanel".</summary>
     public static MatchControls Build(MatchControlsLayout layout)
     {

@@ -9,8 +9,9 @@ public static class MatchInput
     public static MatchControls? Build()
     {
         var hub = new GameObject("InputManager").AddComponent<InputManager>();
-        DesktopControls.Apply(hub);
         var layout = DataAssets.Load<MatchControlsLayout>(MatchControlsLayout.DefaultPath);
-        return layout is null ? null : MatchControls.Build(layout);
+        hub.onScreenControls = layout is null ? null : MatchControls.Build(layout);
+        DesktopControls.Apply(hub);
+        return hub.onScreenControls;
     }
 }

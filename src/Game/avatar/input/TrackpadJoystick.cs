@@ -28,7 +28,7 @@ public sealed class TrackpadJoystick : Joystick
     /// <summary>Finger position in the previous frame.</summary>
     public Vector2 PointerOld;
 
-    /// <summary>The touch being followed (an index into this frame's touches; anything else follows the mouse).</summary>
+    /// <summary>The finger id of the touch being followed (a pointer that is no touch follows the mouse).</summary>
     public int PointerId;
 
     /// <summary>A finger is down on the pad.</summary>
@@ -156,8 +156,16 @@ public sealed class TrackpadJoystick : Joystick
 
     private static bool SmiteControlMode => Moba_MobaController.instance?._smiteControlMode ?? false;
 
+    // The touch with the pressing finger's id (touches are listed by finger id, not indexed by it); the mouse otherwise.
     private Vector2 FingerPosition()
-        => PointerId >= 0 && PointerId < EngineInput.TouchCount ? EngineInput.GetTouch(PointerId).Position : EngineInput.MousePosition;
+    {
+        for (int i = 0; i < EngineInput.TouchCount; i++)
+        {
+            var touch = EngineInput.GetTouch(i);
+            if (touch.FingerId == PointerId) return touch.Position;
+        }
+        return EngineInput.MousePosition;
+    }
 
     private void Report()
     {

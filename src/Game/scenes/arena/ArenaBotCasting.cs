@@ -5,7 +5,7 @@ using Qel.Rooms.Client;
 
 namespace Qel.Game.Scenes.Arena;
 
-/// <summary>A stand-in for the bot brain in the test arena: on the master client each bot casts its ready abilities in turn toward the nearest enemy hero.</summary>
+/// <summary>A stand-in for the bot brain in the test arena: on the master client each bot casts its ready abilities of all three slots in turn toward the nearest enemy hero.</summary>
 public sealed class ArenaBotCasting : Behaviour
 {
     /// <summary>Seconds between two casts of one bot.</summary>
@@ -37,7 +37,13 @@ public sealed class ArenaBotCasting : Behaviour
 
     private static void Cast(PlayerAbilities slots, IAbilityCaster caster, int turn)
     {
-        Ability?[] order = turn % 3 == 2 ? [slots.damageAbility, slots.basicAttackAbility] : [slots.basicAttackAbility, slots.damageAbility];
+        // Every third turn leads with a skill, damage and utility in turn; otherwise the basic attack comes first.
+        Ability?[] order = (turn % 6) switch
+        {
+            2 => [slots.damageAbility, slots.basicAttackAbility, slots.utilityAbility],
+            5 => [slots.utilityAbility, slots.basicAttackAbility, slots.damageAbility],
+            _ => [slots.basicAttackAbility, slots.damageAbility, slots.utilityAbility],
+        };
         var ability = order.FirstOrDefault(a => a is { readyToUse: true } && !a.CheckAbilityTypeLock());
         if (ability == null) return;
         var aim = Ability.FlattenedForward(caster.Transform.Forward);

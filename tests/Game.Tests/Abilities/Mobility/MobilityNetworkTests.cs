@@ -17,9 +17,6 @@ public sealed class MobilityNetworkTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at) =>
-        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
-
     private Ability Equip(int view, string asset) => _bed[0].Run(() =>
     {
         var ability = DataAssets.Load<Ability>(asset)!.Copy();
@@ -31,8 +28,8 @@ public sealed class MobilityNetworkTests : IDisposable
 
     private (int Caster, int Enemy) Meet(CharacterType hero, Vector3 enemyAt)
     {
-        int caster = Hero(_bed[0], hero, 1, Vector3.Zero);
-        int enemy = Hero(_bed[1], CharacterType.Warrior, 2, enemyAt);
+        int caster = _bed[0].SpawnHero(hero, 1, Vector3.Zero);
+        int enemy = _bed[1].SpawnHero(CharacterType.Warrior, 2, enemyAt);
         _bed.StepSeconds(1);
         _bed[1].Run(() => _bed[1].Find<CharacterHealth>(enemy)!.Invulnerable(false));
         return (caster, enemy);

@@ -78,7 +78,7 @@ public sealed class InputManagerTests
     }
 
     [Fact]
-    public void Desktop_mode_maps_keys_to_movement_and_aim_and_the_mouse_button_to_the_basic_attack()
+    public void Desktop_mode_maps_keys_to_movement_and_aim_and_the_mouse_button_Q_and_E_to_pad_drags_of_the_three_slots()
     {
         using var f = new ControlsFixture();
         f.Hub.usePCControls = true;
@@ -90,12 +90,25 @@ public sealed class InputManagerTests
         Assert.Equal("mobileAimUpdateDelegate(1,0,0)", last[1]);
         Assert.Equal("tempMouseUpdateDelegate(0,0,0)", last[2]);
 
-        f.Input.SetMouseButton(0, true);
-        f.Step();
-        Assert.Contains("basicAttackButtonDownDelegate", f.Take());
-        f.Input.SetMouseButton(0, false);
-        f.Step();
-        Assert.Contains("basicAttackButtonUpDelegate", f.Take());
+        // Each slot's press, hold and release are a pad's press, drag start, drags and release.
+        foreach (var (press, release, family) in new (Action, Action, string)[]
+                 {
+                     (() => f.Input.SetMouseButton(0, true), () => f.Input.SetMouseButton(0, false), "basicAttack"),
+                     (() => f.Input.SetKey(Key.Q, true), () => f.Input.SetKey(Key.Q, false), "abilityTwo"),
+                     (() => f.Input.SetKey(Key.E, true), () => f.Input.SetKey(Key.E, false), "abilityOne"),
+                 })
+        {
+            f.Take();
+            press();
+            f.Step(3);
+            release();
+            f.Step();
+            var slot = f.Take().Where(c => c.StartsWith(family)).Select(c => c.Split('(')[0]).ToList();
+            Assert.True(slot.Count(c => c.EndsWith("JoystickDragDelegate")) >= 1, string.Join(",", slot));
+            slot = slot.Where((c, i) => i == 0 || c != slot[i - 1]).ToList();
+            Assert.Equal([family + "PointerDownDelegate", family + "JoystickStartDelegate", family + "JoystickDragDelegate",
+                family + "PointerUpDelegate", family + "JoystickEndDelegate"], slot);
+        }
 
         // A click on an on-screen control is the control's alone.
         f.Control<FixedJoystick>(new Vector2(1500, 300), setup: s => s.joystickAbilityType = AbilityType.Special);
@@ -120,7 +133,7 @@ public sealed class InputManagerTests
         f.Input.RawMousePosition = new Vector2(400, 700);
         f.Input.SetMouseButton(0, true);
         f.Step();
-        Assert.Contains("basicAttackButtonDownDelegate", f.Take());
+        Assert.Contains("basicAttackPointerDownDelegate", f.Take());
         f.Input.SetMouseButton(0, false);
         f.Step();
     }

@@ -34,6 +34,21 @@ public sealed class TrackpadTests
     }
 
     [Fact]
+    public void A_pad_follows_its_own_finger_when_finger_ids_and_touch_indices_differ()
+    {
+        using var f = new ControlsFixture(1000, 1000);
+        f.RecordAll();
+        f.Control<TrackpadJoystick>(new Vector2(800, 200), setup: p => { p.isAbilityJoystick = true; p.joystickAbilityType = AbilityType.Special; });
+        f.Input.RawMousePosition = new Vector2(100, 100);
+        f.Touch(0, new Vector2(100, 600)); // a finger elsewhere, first in the list
+        f.Touch(4, new Vector2(800, 200));
+        f.Take();
+        f.Touch(4, new Vector2(800, 350));
+        f.Touch(4, new Vector2(800, 500));
+        Assert.Equal(new[] { "abilityTwoJoystickStartDelegate(0,0)", "abilityTwoJoystickDragDelegate(0,0.5)" }, f.Take());
+    }
+
+    [Fact]
     public void A_tap_on_an_ability_pad_sends_button_up_then_button_down()
     {
         using var f = new ControlsFixture(1000, 1000);

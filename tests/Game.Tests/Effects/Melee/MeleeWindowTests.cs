@@ -20,11 +20,6 @@ public sealed class MeleeWindowTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at) =>
-        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
-
-    private static List<T> All<T>(BedClient c) where T : Behaviour => c.Run(() => EngineObject.FindObjectsOfType<T>());
-
     private Ability Give(int hero, string asset, bool damageSlot = false)
     {
         var slots = _bed[0].Find<PlayerAbilities>(hero)!;
@@ -42,14 +37,14 @@ public sealed class MeleeWindowTests : IDisposable
     {
         _bed[0].Run(() => ability.Cast(direction));
         T? here = null, there = null;
-        _bed.StepUntil(() => (here = All<T>(_bed[0]).FirstOrDefault()) != null && (there = All<T>(_bed[1]).FirstOrDefault()) != null, 60);
+        _bed.StepUntil(() => (here = _bed[0].Objects<T>().FirstOrDefault()) != null && (there = _bed[1].Objects<T>().FirstOrDefault()) != null, 60);
         return (here!, there!);
     }
 
     private (int Caster, int Target) Duel(CharacterType caster, Vector3 targetAt)
     {
-        int a = Hero(_bed[0], caster, 1, Vector3.Zero);
-        int b = Hero(_bed[1], CharacterType.Ranger, 2, targetAt);
+        int a = _bed[0].SpawnHero(caster, 1, Vector3.Zero);
+        int b = _bed[1].SpawnHero(CharacterType.Ranger, 2, targetAt);
         _bed.StepSeconds(1);
         _bed[1].Run(() => _bed[1].Find<CharacterHealth>(b)!.Invulnerable(false));
         _bed.Step(2);
@@ -75,7 +70,7 @@ public sealed class MeleeWindowTests : IDisposable
         {
             _bed.Step();
             foreach (var c in _bed.Clients)
-                foreach (var h in All<NetworkedHitColliderBehaviour>(c))
+                foreach (var h in c.Objects<NetworkedHitColliderBehaviour>())
                     if (h.GetComponent<MeleeStrike>() != null) copies.Add(h);
             sent = copies.Sum(h => h.SentMessages);
         }
@@ -102,7 +97,7 @@ public sealed class MeleeWindowTests : IDisposable
     [Fact]
     public void A_swing_whose_caster_dies_during_the_windup_is_removed_and_never_opens()
     {
-        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        int warrior = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var ability = Give(warrior, "abilities/Warrior/SwordSlash");
         var (here, there) = Strike<Behaviour_Warrior_BasicAttack_SwordSlash>(ability, Vector3.UnitZ);
@@ -116,7 +111,7 @@ public sealed class MeleeWindowTests : IDisposable
     [Fact]
     public void A_whirlwind_whose_window_closed_stays_where_it_was_while_the_caster_walks_on()
     {
-        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        int warrior = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var ability = Give(warrior, "abilities/Warrior/Whirlwind", damageSlot: true);
         var (here, there) = Strike<Behaviour_Warrior_Damage_Whrilwind>(ability, Vector3.UnitZ);

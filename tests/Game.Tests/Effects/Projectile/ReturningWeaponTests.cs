@@ -19,11 +19,6 @@ public sealed class ReturningWeaponTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at) =>
-        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
-
-    private static List<T> All<T>(BedClient c) where T : Behaviour => c.Run(() => EngineObject.FindObjectsOfType<T>());
-
     private void Wall(Vector3 at, Vector3 size)
     {
         foreach (var c in _bed.Clients)
@@ -39,8 +34,8 @@ public sealed class ReturningWeaponTests : IDisposable
     [Fact]
     public void A_thrown_shield_strikes_once_turns_back_and_is_caught_on_both_clients()
     {
-        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
-        int ranger = Hero(_bed[1], CharacterType.Ranger, 2, new Vector3(0f, 0f, 4f));
+        int warrior = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
+        int ranger = _bed[1].SpawnHero(CharacterType.Ranger, 2, new Vector3(0f, 0f, 4f));
         _bed.StepSeconds(1);
         _bed[1].Run(() => _bed[1].Find<CharacterHealth>(ranger)!.Invulnerable(false));
         var (slots, shield) = GiveShield(warrior);
@@ -73,13 +68,13 @@ public sealed class ReturningWeaponTests : IDisposable
 
     private (Behaviour_Barbarian_BasicAttack_ShieldToss Here, Behaviour_Barbarian_BasicAttack_ShieldToss There) Throw(Ability shield)
     {
-        var old = All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[0]).Concat(All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[1])).ToHashSet();
+        var old = _bed[0].Objects<Behaviour_Barbarian_BasicAttack_ShieldToss>().Concat(_bed[1].Objects<Behaviour_Barbarian_BasicAttack_ShieldToss>()).ToHashSet();
         _bed[0].Run(() => shield.Cast(Vector3.UnitZ));
         Behaviour_Barbarian_BasicAttack_ShieldToss? here = null, there = null;
         _bed.StepUntil(() =>
         {
-            here = All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[0]).FirstOrDefault(s => !old.Contains(s));
-            there = All<Behaviour_Barbarian_BasicAttack_ShieldToss>(_bed[1]).FirstOrDefault(s => !old.Contains(s));
+            here = _bed[0].Objects<Behaviour_Barbarian_BasicAttack_ShieldToss>().FirstOrDefault(s => !old.Contains(s));
+            there = _bed[1].Objects<Behaviour_Barbarian_BasicAttack_ShieldToss>().FirstOrDefault(s => !old.Contains(s));
             return here != null && there != null;
         });
         return (here!, there!);
@@ -88,7 +83,7 @@ public sealed class ReturningWeaponTests : IDisposable
     [Fact]
     public void A_shield_its_caster_cannot_catch_ends_the_basic_attack_when_its_return_is_over()
     {
-        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        int warrior = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var (slots, shield) = GiveShield(warrior);
         _bed[0].Run(() => _bed[0].Find<CapsuleCollider>(warrior)!.Enabled = false);
@@ -105,7 +100,7 @@ public sealed class ReturningWeaponTests : IDisposable
     [Fact]
     public void A_caught_shield_ends_the_basic_attack_once_so_a_new_throw_keeps_its_locks()
     {
-        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        int warrior = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var (slots, shield) = GiveShield(warrior);
         var (first, _) = Throw(shield);
@@ -123,12 +118,12 @@ public sealed class ReturningWeaponTests : IDisposable
     public void A_boomerang_stopped_by_a_wall_never_returns_and_frees_its_caster_at_once()
     {
         Wall(new Vector3(0f, 1f, 3.5f), new Vector3(6f, 3f, 0.5f));
-        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        int warrior = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var slots = _bed[0].Find<PlayerAbilities>(warrior)!;
         _bed[0].Run(() => slots.damageAbility!.Cast(Vector3.UnitZ));
-        _bed.StepUntil(() => All<Behaviour_Warrior_Damage_BoomerangSword>(_bed[0]).Count == 1);
-        var sword = All<Behaviour_Warrior_Damage_BoomerangSword>(_bed[0])[0];
+        _bed.StepUntil(() => _bed[0].Objects<Behaviour_Warrior_Damage_BoomerangSword>().Count == 1);
+        var sword = _bed[0].Objects<Behaviour_Warrior_Damage_BoomerangSword>()[0];
         _bed.StepUntil(() => _bed[0].Run(() => sword._hitProp), 90);
         _bed.Step(3);
         Assert.True(sword.FlightEnded);
@@ -147,12 +142,12 @@ public sealed class ReturningWeaponTests : IDisposable
     [Fact]
     public void A_returning_sword_follows_a_caster_who_moved_away()
     {
-        int warrior = Hero(_bed[0], CharacterType.Warrior, 1, Vector3.Zero);
+        int warrior = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var slots = _bed[0].Find<PlayerAbilities>(warrior)!;
         _bed[0].Run(() => slots.damageAbility!.Cast(Vector3.UnitZ));
-        _bed.StepUntil(() => All<Behaviour_Warrior_Damage_BoomerangSword>(_bed[0]).Count == 1);
-        var sword = All<Behaviour_Warrior_Damage_BoomerangSword>(_bed[0])[0];
+        _bed.StepUntil(() => _bed[0].Objects<Behaviour_Warrior_Damage_BoomerangSword>().Count == 1);
+        var sword = _bed[0].Objects<Behaviour_Warrior_Damage_BoomerangSword>()[0];
         _bed.StepUntil(() => sword.returning, 120);
         _bed[0].Run(() => _bed[0].Find<IAbilityCaster>(warrior)!.MoveToPosition(new Vector3(6f, 0f, 0f)));
         _bed.StepUntil(() => !sword.Alive(), 120);
@@ -165,14 +160,14 @@ public sealed class ReturningWeaponTests : IDisposable
     public void The_teleport_dagger_moves_its_caster_back_from_the_dagger_or_home_when_every_point_is_blocked(bool blocked)
     {
         if (blocked) Wall(new Vector3(0f, 0f, 3f), new Vector3(8f, 4f, 12f));
-        int rogue = Hero(_bed[0], CharacterType.Rogue, 1, new Vector3(0f, 0.5f, 0f));
+        int rogue = _bed[0].SpawnHero(CharacterType.Rogue, 1, new Vector3(0f, 0.5f, 0f));
         _bed.StepSeconds(1);
         var slots = _bed[0].Find<PlayerAbilities>(rogue)!;
         Vector3 home = _bed[0].Run(() => _bed[0].Find<IAbilityCaster>(rogue)!.Transform.Position);
         _bed[0].Run(() => slots.utilityAbility!.Cast(Vector3.UnitZ));
-        _bed.StepUntil(() => All<Behaviour_Rogue_Support_TeleportDagger>(_bed[0]).Count == 1 && All<Behaviour_Rogue_Support_TeleportDagger>(_bed[1]).Count == 1);
-        var dagger = All<Behaviour_Rogue_Support_TeleportDagger>(_bed[0])[0];
-        var copy = All<Behaviour_Rogue_Support_TeleportDagger>(_bed[1])[0];
+        _bed.StepUntil(() => _bed[0].Objects<Behaviour_Rogue_Support_TeleportDagger>().Count == 1 && _bed[1].Objects<Behaviour_Rogue_Support_TeleportDagger>().Count == 1);
+        var dagger = _bed[0].Objects<Behaviour_Rogue_Support_TeleportDagger>()[0];
+        var copy = _bed[1].Objects<Behaviour_Rogue_Support_TeleportDagger>()[0];
         Vector3 last = default;
         _bed.StepUntil(() =>
         {
@@ -200,14 +195,14 @@ public sealed class ReturningWeaponTests : IDisposable
     [Fact]
     public void Poison_pools_tick_on_an_enemy_with_damage_sent_only_by_the_casters_client()
     {
-        int ranger = Hero(_bed[0], CharacterType.Ranger, 1, Vector3.Zero);
-        int warrior = Hero(_bed[1], CharacterType.Warrior, 2, new Vector3(0f, 0f, 1.5f));
+        int ranger = _bed[0].SpawnHero(CharacterType.Ranger, 1, Vector3.Zero);
+        int warrior = _bed[1].SpawnHero(CharacterType.Warrior, 2, new Vector3(0f, 0f, 1.5f));
         _bed.StepSeconds(1);
         _bed[1].Run(() => _bed[1].Find<CharacterHealth>(warrior)!.Invulnerable(false));
         var shot = _bed[0].Find<PlayerAbilities>(ranger)!.basicAttackAbility!;
         _bed[0].Run(() => shot.Cast(Vector3.UnitZ));
         static List<NetworkedHitColliderBehaviour> Pools(BedClient c) =>
-            All<NetworkedHitColliderBehaviour>(c).Where(h => h.abilityInfo?.abilityID == Behaviour_Ranger_BasicAttack_PoisonShot.SecondaryAreaId).ToList();
+            c.Objects<NetworkedHitColliderBehaviour>().Where(h => h.abilityInfo?.abilityID == Behaviour_Ranger_BasicAttack_PoisonShot.SecondaryAreaId).ToList();
         _bed.StepUntil(() => Pools(_bed[0]).Count == 1 && Pools(_bed[1]).Count == 1);
         var here = Pools(_bed[0])[0];
         var there = Pools(_bed[1])[0];

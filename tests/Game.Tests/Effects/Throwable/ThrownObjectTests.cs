@@ -18,17 +18,12 @@ public sealed class ThrownObjectTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private int Hero(BedClient client, CharacterType hero, int team, Vector3 at) =>
-        client.Spawn(HeroTemplates.PathOf(hero), AvatarSpawnData.Create(hero.ToString(), 1, 500, 0, false, hero.ToString(), 0, team), at);
-
     private Ability_Throwable_FrostBomb Bomb(int view) => _bed[0].Run(() =>
     {
         var ability = (Ability_Throwable_FrostBomb)DataAssets.Load<Ability>("abilities/IceMage/FrostBomb")!.Copy();
         ability.InitializeAbility(_bed[0].Find<AvatarAbilityCaster>(view)!);
         return ability;
     });
-
-    private static T[] All<T>(BedClient c) where T : Component => c.Run(() => EngineObject.FindObjectsOfType<T>().ToArray());
 
     [Theory]
     [InlineData(4f, 1f)]
@@ -58,31 +53,31 @@ public sealed class ThrownObjectTests : IDisposable
     [Fact]
     public void A_bomb_that_hits_an_enemy_leaves_a_field_on_every_client_whose_ticks_only_the_throwers_client_sends()
     {
-        int mage = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero);
-        int warrior = Hero(_bed[1], CharacterType.Warrior, 2, new Vector3(0f, 0f, 6f));
+        int mage = _bed[0].SpawnHero(CharacterType.IceMage, 1, Vector3.Zero);
+        int warrior = _bed[1].SpawnHero(CharacterType.Warrior, 2, new Vector3(0f, 0f, 6f));
         _bed.StepSeconds(1);
         _bed[1].Run(() => _bed[1].Find<CharacterHealth>(warrior)!.Invulnerable(false));
         var bomb = Bomb(mage);
         _bed[0].Run(() => bomb.CastAbilityButtonDown());
         _bed.StepSeconds(0.1);
-        foreach (var c in _bed.Clients) Assert.Single(All<Behaviour_Mage_Primary_FrostBomb>(c));
-        var bombHits = _bed.Clients.Select(c => All<Behaviour_Mage_Primary_FrostBomb>(c)[0].GetComponent<NetworkedHitColliderBehaviour>()!).ToArray();
+        foreach (var c in _bed.Clients) Assert.Single(c.Objects<Behaviour_Mage_Primary_FrostBomb>());
+        var bombHits = _bed.Clients.Select(c => c.Objects<Behaviour_Mage_Primary_FrostBomb>()[0].GetComponent<NetworkedHitColliderBehaviour>()!).ToArray();
 
-        _bed.StepUntil(() => _bed.Clients.All(c => All<Behaviour_Mage_Primary_FrostField>(c).Length == 1), 120);
+        _bed.StepUntil(() => _bed.Clients.All(c => c.Objects<Behaviour_Mage_Primary_FrostField>().Count == 1), 120);
         Assert.Equal([0, 0], bombHits.Select(h => h.SentMessages));
         foreach (var c in _bed.Clients)
         {
-            Assert.Empty(All<Behaviour_Mage_Primary_FrostBomb>(c));
-            var field = All<Behaviour_Mage_Primary_FrostField>(c)[0];
+            Assert.Empty(c.Objects<Behaviour_Mage_Primary_FrostBomb>());
+            var field = c.Objects<Behaviour_Mage_Primary_FrostField>()[0];
             Assert.Equal(0f, c.Run(() => field.Transform.Position.Y));
             Assert.False(c.Run(() => field.DamageCollider!.ActiveSelf));
             var hit = field.GetComponent<NetworkedHitColliderBehaviour>()!;
             Assert.Equal((bombHits[0].colliderDamage, true, 23), (hit.colliderDamage, hit.dealsDamageOnStay, field.GetComponent<NetworkedAbilityInfo>()!.abilityID));
         }
         _bed.StepSeconds(0.25);
-        foreach (var c in _bed.Clients) Assert.True(c.Run(() => All<Behaviour_Mage_Primary_FrostField>(c)[0].DamageCollider!.ActiveSelf));
-        var fields = _bed.Clients.Select(c => All<Behaviour_Mage_Primary_FrostField>(c)[0].GetComponent<NetworkedHitColliderBehaviour>()!).ToArray();
-        _bed.StepUntil(() => _bed.Clients.All(c => All<Behaviour_Mage_Primary_FrostField>(c).Length == 0), 400);
+        foreach (var c in _bed.Clients) Assert.True(c.Run(() => c.Objects<Behaviour_Mage_Primary_FrostField>()[0].DamageCollider!.ActiveSelf));
+        var fields = _bed.Clients.Select(c => c.Objects<Behaviour_Mage_Primary_FrostField>()[0].GetComponent<NetworkedHitColliderBehaviour>()!).ToArray();
+        _bed.StepUntil(() => _bed.Clients.All(c => c.Objects<Behaviour_Mage_Primary_FrostField>().Count == 0), 400);
         _bed.StepSeconds(0.3);
         Assert.True(fields[0].SentMessages >= 2, $"the thrower's field sent {fields[0].SentMessages}");
         Assert.Equal(0, fields[1].SentMessages);
@@ -93,15 +88,15 @@ public sealed class ThrownObjectTests : IDisposable
     [Fact]
     public void A_bomb_whose_arc_ends_without_a_contact_leaves_its_field_there_and_goes()
     {
-        int mage = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero);
+        int mage = _bed[0].SpawnHero(CharacterType.IceMage, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var bomb = Bomb(mage);
         _bed[0].Run(() => bomb.Cast(new Vector3(0f, 0f, 8f)));
         _bed.StepSeconds(3);
         foreach (var c in _bed.Clients)
         {
-            Assert.Empty(All<Behaviour_Mage_Primary_FrostBomb>(c));
-            var field = Assert.Single(All<Behaviour_Mage_Primary_FrostField>(c));
+            Assert.Empty(c.Objects<Behaviour_Mage_Primary_FrostBomb>());
+            var field = Assert.Single(c.Objects<Behaviour_Mage_Primary_FrostField>());
             Assert.InRange(c.Run(() => field.Transform.Position.Z), 7f, 9f);
         }
     }
@@ -109,14 +104,14 @@ public sealed class ThrownObjectTests : IDisposable
     [Fact]
     public void A_late_copy_catches_up_with_the_arc_and_lands_where_the_first_did()
     {
-        int mage = Hero(_bed[0], CharacterType.IceMage, 1, Vector3.Zero);
+        int mage = _bed[0].SpawnHero(CharacterType.IceMage, 1, Vector3.Zero);
         _bed.StepSeconds(1);
         var bomb = Bomb(mage);
         _bed.Network.OneWayDelay = 0.2;
         _bed[0].Run(() => bomb.Cast(new Vector3(0f, 0f, 20f)));
-        _bed.StepUntil(() => All<Behaviour_General_Trowable>(_bed[1]).Length == 1, 60);
-        var here = All<Behaviour_General_Trowable>(_bed[0])[0];
-        var there = All<Behaviour_General_Trowable>(_bed[1])[0];
+        _bed.StepUntil(() => _bed[1].Objects<Behaviour_General_Trowable>().Count == 1, 60);
+        var here = _bed[0].Objects<Behaviour_General_Trowable>()[0];
+        var there = _bed[1].Objects<Behaviour_General_Trowable>()[0];
         _bed.Step(2);
         Assert.False(there.Flight!.CaughtUp);
         Assert.True(_bed[1].Run(() => there.Transform.Position.Z) < _bed[0].Run(() => here.Transform.Position.Z) - 1f);
@@ -134,8 +129,8 @@ public sealed class ThrownObjectTests : IDisposable
     [InlineData(CharacterType.Ranger, "abilities/Ranger/HailOfArrows")]
     public void A_hail_on_an_enemy_strikes_it_once_from_the_casters_client(CharacterType hero, string asset)
     {
-        int caster = Hero(_bed[0], hero, 1, Vector3.Zero);
-        int warrior = Hero(_bed[1], CharacterType.Warrior, 2, new Vector3(0f, 0f, 5f));
+        int caster = _bed[0].SpawnHero(hero, 1, Vector3.Zero);
+        int warrior = _bed[1].SpawnHero(CharacterType.Warrior, 2, new Vector3(0f, 0f, 5f));
         _bed.StepSeconds(1);
         _bed[1].Run(() => _bed[1].Find<CharacterHealth>(warrior)!.Invulnerable(false));
         var hail = _bed[0].Run(() =>
@@ -146,9 +141,9 @@ public sealed class ThrownObjectTests : IDisposable
             ability.CastAbilityPointerUp();
             return ability;
         });
-        _bed.StepUntil(() => _bed.Clients.All(c => All<Behaviour_Mage_BasicAttack_HeavyHail>(c).Length == 1), 120);
-        var copies = _bed.Clients.Select(c => All<Behaviour_Mage_BasicAttack_HeavyHail>(c)[0].GetComponent<NetworkedHitColliderBehaviour>()!).ToArray();
-        _bed.StepUntil(() => _bed.Clients.All(c => All<Behaviour_Mage_BasicAttack_HeavyHail>(c).Length == 0), 400);
+        _bed.StepUntil(() => _bed.Clients.All(c => c.Objects<Behaviour_Mage_BasicAttack_HeavyHail>().Count == 1), 120);
+        var copies = _bed.Clients.Select(c => c.Objects<Behaviour_Mage_BasicAttack_HeavyHail>()[0].GetComponent<NetworkedHitColliderBehaviour>()!).ToArray();
+        _bed.StepUntil(() => _bed.Clients.All(c => c.Objects<Behaviour_Mage_BasicAttack_HeavyHail>().Count == 0), 400);
         _bed.StepSeconds(0.3);
 
         Assert.Equal([1, 0], copies.Select(h => h.SentMessages));
