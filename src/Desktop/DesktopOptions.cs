@@ -13,6 +13,9 @@ public sealed record DesktopOptions
     public string? Server { get; init; }
     public string? Scene { get; init; }
 
+    /// <summary>A menu panel to open once the menu starts ("HeroScreen", "Inventory"), for pictures of a screen.</summary>
+    public string? OpenPanel { get; init; }
+
     /// <summary>Stores the player's choice of on-screen controls (true) or keyboard and mouse (false); null leaves it.</summary>
     public bool? TouchControls { get; init; }
 
@@ -26,7 +29,7 @@ public sealed record DesktopOptions
     public bool? Multisampling { get; init; }
 
     public const string Usage =
-        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--touch-controls on|off] [--msaa on|off] [--time-server URL --time-pin HEX]";
+        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--open-panel NAME] [--touch-controls on|off] [--msaa on|off] [--time-server URL --time-pin HEX]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -71,6 +74,11 @@ public sealed record DesktopOptions
                     var scene = Value();
                     if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name."; return null; }
                     o = o with { Scene = scene };
+                    break;
+                case "--open-panel":
+                    var panel = Value();
+                    if (string.IsNullOrWhiteSpace(panel)) { error = "--open-panel needs a panel name."; return null; }
+                    o = o with { OpenPanel = panel };
                     break;
                 case "--touch-controls":
                     var touch = Value();

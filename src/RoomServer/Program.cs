@@ -10,7 +10,7 @@ namespace Qel.RoomServer;
 
 internal static class Program
 {
-    private const int TickMilliseconds = 2;
+    private const int TickMilliseconds = 1;
 
     private static int Main(string[] args)
     {
