@@ -99,13 +99,13 @@ public sealed class SceneTimerTests : IDisposable
     {
         _world.StepSeconds(1f);
         using (_world.Enter()) Time.TimeScale = 0f;
-        Load("TimerBattle", 0.1f);
+        Load(TimerBattle, 0.1f);
         Load("TimerMenu", 0.5f);
         Assert.Single(Sent("scene_change"));
         using (_world.Enter()) Time.TimeScale = 1f;
         _world.StepSeconds(0.1f);
         var changes = Sent("scene_change").Select(e => e.Parameters[1].StringValue!).ToArray();
-        Assert.Equal(["TimerBattle", "TimerMenu"], changes);
+        Assert.Equal([TimerBattle, "TimerMenu"], changes);
     }
 
     [Fact]
