@@ -10,8 +10,8 @@ public static class ArenaHelp
 {
     /// <summary>The controls, as the help line says them.</summary>
     public const string HelpText =
-        "WASD move, click attacks, Q damage skill, E utility skill (toward the mouse), 1/2/3 next skill in a slot, " +
-        "H next hero, M on-screen pads, K test damage, F3 colliders";
+        "WASD move, click attack, Q damage skill, E utility skill (at the mouse), 1/2/3 next skill in a slot, " +
+        "H next hero, M pads, K test damage, F3 colliders";
 
     private static readonly Vector2 Reference = new(1920, 1080);
     private const float FontSize = 24f, Margin = 18f, LineHeight = 34f;
