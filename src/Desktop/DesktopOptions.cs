@@ -16,11 +16,14 @@ public sealed record DesktopOptions
     /// <summary>Stores the player's choice of on-screen controls (true) or keyboard and mouse (false); null leaves it.</summary>
     public bool? TouchControls { get; init; }
 
+    /// <summary>Keys held at given frames, as if pressed (for pictures of the game in use).</summary>
+    public IReadOnlyList<Input.ScriptedPress> Presses { get; init; } = [];
+
     /// <summary>4x multisampling on or off; null chooses by whether the machine renders on a GPU.</summary>
     public bool? Multisampling { get; init; }
 
     public const string Usage =
-        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--touch-controls on|off] [--msaa on|off]";
+        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--touch-controls on|off] [--msaa on|off] [--press KEY@FRAME[-FRAME]]...";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -75,6 +78,10 @@ public sealed record DesktopOptions
                     var msaa = Value();
                     if (msaa is not ("on" or "off")) { error = "--msaa needs on or off."; return null; }
                     o = o with { Multisampling = msaa == "on" };
+                    break;
+                case "--press":
+                    if (Input.ScriptedPress.Parse(Value()) is not { } press) { error = "--press needs KEY@FRAME or KEY@FIRST-LAST, such as E@200-230."; return null; }
+                    o = o with { Presses = [.. o.Presses, press] };
                     break;
                 case "--help" or "-h":
                     error = Usage;
