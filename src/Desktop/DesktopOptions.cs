@@ -13,17 +13,26 @@ public sealed record DesktopOptions
     public string? Server { get; init; }
     public string? Scene { get; init; }
 
+    /// <summary>A menu panel to open once the menu starts ("HeroScreen", "Inventory"), for pictures of a screen.</summary>
+    public string? OpenPanel { get; init; }
+
     /// <summary>Stores the player's choice of on-screen controls (true) or keyboard and mouse (false); null leaves it.</summary>
     public bool? TouchControls { get; init; }
 
     /// <summary>Keys held at given frames, as if pressed (for pictures of the game in use).</summary>
     public IReadOnlyList<Input.ScriptedPress> Presses { get; init; } = [];
 
+    /// <summary>The time server's https address with its port; null runs the embedded one.</summary>
+    public string? TimeServer { get; init; }
+
+    /// <summary>The time server's pinned key (540 hex digits), given with <see cref="TimeServer"/>.</summary>
+    public string? TimePin { get; init; }
+
     /// <summary>4x multisampling on or off; null chooses by whether the machine renders on a GPU.</summary>
     public bool? Multisampling { get; init; }
 
     public const string Usage =
-        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--touch-controls on|off] [--msaa on|off] [--press KEY@FRAME[-FRAME]]...";
+        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--open-panel NAME] [--touch-controls on|off] [--msaa on|off] [--time-server URL --time-pin HEX] [--press KEY@FRAME[-FRAME]]...";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -69,6 +78,11 @@ public sealed record DesktopOptions
                     if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name."; return null; }
                     o = o with { Scene = scene };
                     break;
+                case "--open-panel":
+                    var panel = Value();
+                    if (string.IsNullOrWhiteSpace(panel)) { error = "--open-panel needs a panel name."; return null; }
+                    o = o with { OpenPanel = panel };
+                    break;
                 case "--touch-controls":
                     var touch = Value();
                     if (touch is not ("on" or "off")) { error = "--touch-controls needs on or off."; return null; }
@@ -83,6 +97,16 @@ public sealed record DesktopOptions
                     if (Input.ScriptedPress.Parse(Value()) is not { } press) { error = "--press needs KEY@FRAME or KEY@FIRST-LAST, such as E@200-230."; return null; }
                     o = o with { Presses = [.. o.Presses, press] };
                     break;
+                case "--time-server":
+                    var timeServer = Value();
+                    if (Qel.Services.Time.PinnedTimeClient.TimeAddress(timeServer) is null) { error = "--time-server needs an https address, for example https://time.example.org:8443"; return null; }
+                    o = o with { TimeServer = timeServer };
+                    break;
+                case "--time-pin":
+                    var pin = Value();
+                    if (!Qel.Services.Time.TimeCertificate.IsPin(pin)) { error = "--time-pin needs the server key's 540 hex digits (Qel.RoomServer --make-time-cert prints them)."; return null; }
+                    o = o with { TimePin = pin!.ToUpperInvariant() };
+                    break;
                 case "--help" or "-h":
                     error = Usage;
                     return null;
@@ -91,6 +115,7 @@ public sealed record DesktopOptions
                     return null;
             }
         }
+        if ((o.TimeServer is null) != (o.TimePin is null)) { error = "--time-server and --time-pin go together."; return null; }
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless."; return null; }
         return o;
     }

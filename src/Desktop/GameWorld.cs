@@ -14,6 +14,7 @@ internal static class GameWorld
         var world = new World(options.DataDirectory, options.Seed);
         world.MakeCurrent();
         if (options.TouchControls is { } touch) DesktopControls.OnScreenControls = touch;
+        Qel.Game.Progression.MenuLink.StartPanel = options.OpenPanel;
         if (options.Server is { } address) RoomHosting.UseServer(world, address);
         else RoomHosting.UseEmbeddedServer(world);
         return world;

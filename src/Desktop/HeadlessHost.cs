@@ -10,6 +10,7 @@ internal static class HeadlessHost
     public static int Run(DesktopOptions options)
     {
         using var world = GameWorld.Create(options);
+        using var time = TimeServerHosting.Start(world, options);
         GameWorld.LoadFirstScene(world, options);
         int frame = 0;
         while (!world.QuitRequested && (options.Frames is not int limit || frame < limit))

@@ -40,6 +40,7 @@ internal static class WindowHost
         try
         {
             using var world = GameWorld.Create(options);
+            using var time = TimeServerHosting.Start(world, options);
             world.OpenUrlHandler = url => Raylib.OpenURL(url);
             IInputBackend input = new RaylibInputBackend();
             if (options.Presses.Count > 0) input = new ScriptedInputBackend(input, options.Presses);

@@ -10,8 +10,8 @@ public static class GameSetup
     private static readonly object Gate = new();
     private static bool _done;
 
-    /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = ArenaScene.Name;
+    /// <summary>The scene a plain start opens: the splash, then the consent scene and the menu.</summary>
+    public const string FirstScene = "Splash";
 
     /// <summary>What loading the template and scene files found, for checks.</summary>
     public static TemplateLoadReport? ContentReport { get; private set; }

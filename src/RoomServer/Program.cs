@@ -1,13 +1,16 @@
+using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using System.Runtime.InteropServices;
 using Qel.Engine;
 using Qel.Rooms.Transports;
+using Qel.Services.Time;
 
 namespace Qel.RoomServer;
 
 internal static class Program
 {
-    private const int TickMilliseconds = 2;
+    private const int TickMilliseconds = 1;
 
     private static int Main(string[] args)
     {
@@ -24,6 +27,13 @@ internal static class Program
             return 0;
         }
         Log.Enabled = true;
+        if (options.MakeTimeCertificate is { } certificateFile) return MakeTimeCertificate(certificateFile);
+        using var time = StartTimeEndpoint(options, out var timeError);
+        if (timeError is not null)
+        {
+            Console.Error.WriteLine($"Qel.RoomServer: {timeError}");
+            return 2;
+        }
         UdpServerTransport transport;
         try { transport = new UdpServerTransport(options.Port, options.Link); }
         catch (SocketException e)
@@ -48,5 +58,47 @@ internal static class Program
         }
         Log.Info("Room server stopped");
         return 0;
+    }
+
+    private static int MakeTimeCertificate(string path)
+    {
+        try
+        {
+            using var certificate = TimeCertificate.Create();
+            TimeCertificate.Save(certificate, path);
+            Console.WriteLine(TimeCertificate.Pin(certificate));
+            Log.Info($"Wrote a time certificate to {path}; the line above is its pin for --time-pin.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Qel.RoomServer: cannot write {path}: {e.Message}");
+            return 2;
+        }
+    }
+
+    // The time endpoint runs beside the room server until the process stops.
+    private sealed class TimeHost(TimeEndpoint endpoint) : IDisposable
+    {
+        public void Dispose() => endpoint.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
+    }
+
+    private static TimeHost? StartTimeEndpoint(ServerCommandLine options, out string? error)
+    {
+        error = null;
+        if (options.TimePort is not int port) return null;
+        try
+        {
+            var certificate = TimeCertificate.Load(options.TimeCertificate!);
+            if (!certificate.HasPrivateKey) { error = $"{options.TimeCertificate} has no private key"; return null; }
+            var endpoint = TimeEndpoint.StartAsync(options.Bind ?? IPAddress.Any, port, certificate, () => DateTimeOffset.UtcNow).GetAwaiter().GetResult();
+            Log.Info($"Time server listening on https port {endpoint.Port}");
+            return new TimeHost(endpoint);
+        }
+        catch (Exception e) when (e is CryptographicException or IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot start the time endpoint: {e.Message}";
+            return null;
+        }
     }
 }

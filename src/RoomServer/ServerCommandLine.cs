@@ -15,6 +15,15 @@ internal sealed record ServerCommandLine
     public IPAddress? Bind { get; init; }
     public bool Help { get; init; }
     public ServerSettings Server { get; init; } = new();
+
+    /// <summary>The time endpoint's TCP port (https), or null for no time endpoint.</summary>
+    public int? TimePort { get; init; }
+
+    /// <summary>The time endpoint's certificate file with its private key.</summary>
+    public string? TimeCertificate { get; init; }
+
+    /// <summary>Write a new time certificate here, print its pin and stop.</summary>
+    public string? MakeTimeCertificate { get; init; }
     public UdpSettings Link { get; init; } = new();
 
     /// <summary>The usage text, with each limit's default.</summary>
@@ -34,6 +43,9 @@ internal sealed record ServerCommandLine
                 $"  --hello-timeout SECONDS         drop a connection that has not said hello by then (default {s.HelloTimeout})",
                 $"  --cache-bytes-per-room N        most bytes one room keeps for later joiners (default {s.MaxCacheBytesPerRoom})",
                 $"  --cache-bytes-per-connection N  most of those bytes one connection's messages may hold (default {s.MaxCacheBytesPerConnection})",
+                "  --time-port N                   also answer https GET /Time on this TCP port (needs --time-cert)",
+                "  --time-cert FILE                the time endpoint's certificate with its private key (PKCS#12)",
+                "  --make-time-cert FILE           write a new time certificate to FILE, print its pin for --time-pin, and stop",
                 "  --help                          show this text");
         }
     }
@@ -60,6 +72,17 @@ internal sealed record ServerCommandLine
                     { error = "--hello-timeout needs a positive number of seconds"; return null; }
                     o.Server.HelloTimeout = seconds;
                     break;
+                case "--time-port":
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var timePort) || timePort is < 1 or > 65535)
+                    { error = "--time-port needs a number from 1 to 65535"; return null; }
+                    o = o with { TimePort = timePort };
+                    break;
+                case "--time-cert":
+                    o = o with { TimeCertificate = text };
+                    break;
+                case "--make-time-cert":
+                    o = o with { MakeTimeCertificate = text };
+                    break;
                 case "--port":
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
                     { error = "--port needs a number from 0 to 65535"; return null; }
@@ -72,6 +95,7 @@ internal sealed record ServerCommandLine
             }
         }
         o.Link.BindAddress = o.Bind;
+        if (o.TimePort is not null && o.TimeCertificate is null) { error = "--time-port needs --time-cert FILE (make one with --make-time-cert FILE)"; return null; }
         return o;
     }
 

@@ -11,10 +11,14 @@ public readonly record struct Envelope(Message Message, long ServerTimeMs);
 /// <summary>Encodes messages to bytes and decodes bytes back, rejecting malformed input whole.</summary>
 public static class MessageCodec
 {
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _scratch;
+
     /// <summary>Encodes a message stamped with the given server time.</summary>
     public static byte[] Encode(Message message, long serverTimeMs = 0)
     {
-        var buffer = new ArrayBufferWriter<byte>(64);
+        // One scratch buffer per thread: a relay encodes many messages a tick, and only the result is kept.
+        var buffer = _scratch ??= new ArrayBufferWriter<byte>(256);
+        buffer.ResetWrittenCount();
         var w = new MessagePackWriter(buffer);
         w.Write((byte)message.Kind);
         w.Write(serverTimeMs);
@@ -83,7 +87,7 @@ public static class MessageCodec
             case ForgetViewMessage m: w.Write(m.ViewId); break;
             case TransferOwnershipMessage m: w.Write(m.ViewId); w.Write(m.NewOwner); break;
             case RequestOwnershipMessage m: w.Write(m.ViewId); break;
-            case StreamMessage m: w.Write(m.ViewId); w.Write(m.SentTime); ValueCodec.WriteArray(ref w, m.Values, WireLimits.MaxArguments); break;
+            case StreamMessage m: w.Write(m.ViewId); WriteStreamTime(ref w, m.SentTime); WriteStreamValues(ref w, m.Values); break;
             case LoadLevelMessage m: w.Write(m.SceneIndex); break;
             case PingMessage m: w.Write(m.ClientTime); break;
 
@@ -111,7 +115,7 @@ public static class MessageCodec
             case DestroyRelayMessage m: w.Write(m.ViewId); w.Write(m.By); break;
             case OwnershipChangedMessage m: w.Write(m.ViewId); w.Write(m.Owner); break;
             case OwnershipRequestedMessage m: w.Write(m.ViewId); w.Write(m.Requester); break;
-            case StreamRelayMessage m: w.Write(m.Sender); w.Write(m.ViewId); w.Write(m.SentTime); ValueCodec.WriteArray(ref w, m.Values, WireLimits.MaxArguments); break;
+            case StreamRelayMessage m: w.Write(m.Sender); w.Write(m.ViewId); WriteStreamTime(ref w, m.SentTime); WriteStreamValues(ref w, m.Values); break;
             case LoadLevelRelayMessage m: w.Write(m.SceneIndex); break;
             case PongMessage m: w.Write(m.ClientTime); w.Write(m.ServerTime); break;
             case NickNameChangedMessage m: w.Write(m.Actor); ValueCodec.WriteString(ref w, m.NickName); break;
@@ -144,7 +148,7 @@ public static class MessageCodec
             case MessageKind.ForgetView: return new ForgetViewMessage(r.ReadInt32());
             case MessageKind.TransferOwnership: return new TransferOwnershipMessage(r.ReadInt32(), r.ReadInt32());
             case MessageKind.RequestOwnership: return new RequestOwnershipMessage(r.ReadInt32());
-            case MessageKind.Stream: return new StreamMessage(r.ReadInt32(), ReadTime(ref r), ValueCodec.ReadArray(ref r, WireLimits.MaxArguments));
+            case MessageKind.Stream: return new StreamMessage(r.ReadInt32(), ReadStreamTime(ref r), ReadStreamValues(ref r));
             case MessageKind.LoadLevel: return new LoadLevelMessage(r.ReadInt32());
             case MessageKind.Ping: return new PingMessage(ReadTime(ref r));
 
@@ -176,7 +180,7 @@ public static class MessageCodec
             case MessageKind.DestroyRelay: return new DestroyRelayMessage(r.ReadInt32(), r.ReadInt32());
             case MessageKind.OwnershipChanged: return new OwnershipChangedMessage(r.ReadInt32(), r.ReadInt32());
             case MessageKind.OwnershipRequested: return new OwnershipRequestedMessage(r.ReadInt32(), r.ReadInt32());
-            case MessageKind.StreamRelay: return new StreamRelayMessage(r.ReadInt32(), r.ReadInt32(), ReadTime(ref r), ValueCodec.ReadArray(ref r, WireLimits.MaxArguments));
+            case MessageKind.StreamRelay: return new StreamRelayMessage(r.ReadInt32(), r.ReadInt32(), ReadStreamTime(ref r), ReadStreamValues(ref r));
             case MessageKind.LoadLevelRelay: return new LoadLevelRelayMessage(r.ReadInt32());
             case MessageKind.Pong: return new PongMessage(ReadTime(ref r), ReadTime(ref r));
             case MessageKind.NickNameChanged: return new NickNameChangedMessage(r.ReadInt32(), ValueCodec.ReadString(ref r));
@@ -250,6 +254,29 @@ public static class MessageCodec
         var value = r.ReadByte();
         if (value > max) throw new WireFormatException($"{typeof(T).Name} {value} out of range");
         return (T)(object)value;
+    }
+
+    // Streams are the bulk of the traffic: their send time goes as whole milliseconds, their values packed when they can be.
+    private static void WriteStreamTime(ref MessagePackWriter w, double seconds)
+    {
+        if (!double.IsFinite(seconds)) throw new WireFormatException("time is not a finite number");
+        w.Write((long)Math.Round(seconds * 1000));
+    }
+
+    private static double ReadStreamTime(ref MessagePackReader r) => r.ReadInt64() / 1000.0;
+
+    private static void WriteStreamValues(ref MessagePackWriter w, object?[] values)
+    {
+        if (StreamValueCodec.TryPack(values) is { } packed) w.Write(packed);
+        else ValueCodec.WriteArray(ref w, values, WireLimits.MaxArguments);
+    }
+
+    private static object?[] ReadStreamValues(ref MessagePackReader r)
+    {
+        if (r.NextMessagePackType != MessagePackType.Binary) return ValueCodec.ReadArray(ref r, WireLimits.MaxArguments);
+        var seq = r.ReadBytes() ?? throw new WireFormatException("stream values expected");
+        if (seq.Length > WireLimits.MaxBytesLength) throw new WireFormatException("stream values too long");
+        return StreamValueCodec.Unpack(seq.IsSingleSegment ? seq.FirstSpan : seq.ToArray());
     }
 
     private static double ReadTime(ref MessagePackReader r)

@@ -63,7 +63,6 @@ public sealed class ServiceFileTests
     {
         var folder = TestSetup.NewDataFolder();
         var attribution = new JsonLinesAttribution(folder);
-        if (!starts) ExpectLog("Attribution is not started");
         var lines = new List<string>();
         void Sink(LogLevel _, string line) => lines.Add(line);
         Log.AddSink(Sink);

@@ -18,6 +18,9 @@ public sealed class Scene
     /// <summary>The scene's index in the build list, or -1 for scenes outside it.</summary>
     public int BuildIndex { get; }
 
+    /// <summary>Whether this is the empty scene a world has before its first load (its unload reports no scene the game had).</summary>
+    public bool IsPlaceholder { get; internal init; }
+
     /// <summary>Whether the scene is still the loaded one (or the kept scene).</summary>
     public bool IsLoaded { get; internal set; }
 
@@ -81,7 +84,7 @@ public sealed class SceneState
     internal SceneState(World world)
     {
         _world = world;
-        ActiveScene = new Scene("Untitled", -1) { IsLoaded = true };
+        ActiveScene = new Scene("Untitled", -1) { IsLoaded = true, IsPlaceholder = true };
         KeptScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
     }
 

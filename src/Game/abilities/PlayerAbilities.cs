@@ -88,9 +88,10 @@ public class PlayerAbilities : Behaviour
         if (!NPC)
         {
             if (!caster.IsMine) return;
-            basicAttackAbility = loadout.ElementAtOrDefault(0)?.Copy();
-            utilityAbility = loadout.ElementAtOrDefault(1)?.Copy();
-            damageAbility = loadout.ElementAtOrDefault(2)?.Copy();
+            var chosen = ChosenLoadout();
+            basicAttackAbility = chosen.ElementAtOrDefault(0)?.Copy();
+            utilityAbility = chosen.ElementAtOrDefault(1)?.Copy();
+            damageAbility = chosen.ElementAtOrDefault(2)?.Copy();
             SetupAllAbilities();
             return;
         }
@@ -99,6 +100,13 @@ public class PlayerAbilities : Behaviour
         utilityAbility = utilityAbility?.Copy();
         damageAbility = damageAbility?.Copy();
         SetupAllAbilities();
+    }
+
+    /// <summary>The local player's loadout: the profile's picks (basic attack, utility, damage) when a profile holds any, else the authored one.</summary>
+    public Ability?[] ChosenLoadout()
+    {
+        var picks = Progression.PlayerInfo.instance?.abilities;
+        return picks != null && picks.Any(a => a != null) ? picks : loadout;
     }
 
     /// <summary>Sets up utility, damage and basic attack, only on the client that runs them.</summary>

@@ -72,6 +72,8 @@ public sealed partial class AnalyticsManager : Behaviour
         parameters.Length == 0 ? name : name + ": " + string.Join(", ", parameters.Select(p => p.Name + " " + Convert.ToString(p.Value, CultureInfo.InvariantCulture)));
 
     private static P I(string name, long value) => P.Of(name, value);
-    private static P D(string name, double value) => P.Of(name, value);
+    // A float goes out as the double of its shortest text, so 3.02f is sent as 3.02 rather than 3.0199999809265137.
+    private static P D(string name, float value) =>
+        P.Of(name, float.IsFinite(value) ? double.Parse(value.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) : value);
     private static P S(string name, string? value) => P.Of(name, value);
 }

@@ -68,6 +68,7 @@ public sealed class SceneTimer : Behaviour
 
     private void OnSceneUnloaded(Scene scene)
     {
+        if (scene.IsPlaceholder) return;
         lastSceneName = scene.Name;
         sceneChanged = true;
         if (matchJoinTimer is not null)
@@ -99,9 +100,9 @@ public sealed class SceneTimer : Behaviour
             float dt = Time.DeltaTime;
             playSessionTime += dt;
             _sessionTracked = false;
-            if (!sceneChanged) curSceneTime += dt;
-            // A change noted while no time was counted waits until there is some.
-            else if (curSceneTime > 0f)
+            // A change noted while no time was counted (time stopped) waits until there is some.
+            if (!sceneChanged || curSceneTime <= 0f) curSceneTime += dt;
+            else
             {
                 if (AnalyticsManager.instance is { } analytics)
                 {

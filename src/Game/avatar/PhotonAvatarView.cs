@@ -79,8 +79,9 @@ public class PhotonAvatarView : Behaviour, IStreamObserver
             _networkvelocity = velocity;
             float lag = (float)Math.Clamp(Math.Abs(Network.Time - info.SentTime), 0, MaxLag);
             _networkPosition += velocity * lag;
-            _distance = Vector3.Distance(here, _networkPosition);
         }
+        // The copy follows at this pace whether or not velocity is streamed.
+        _distance = Vector3.Distance(here, _networkPosition);
         if (yaw is { } y)
         {
             _networkYaw = y;

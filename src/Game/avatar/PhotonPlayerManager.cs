@@ -96,6 +96,17 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
         if (Moba_MobaController.instance is { } lane) lane.masterPlayerHasTeamIndex = true;
     }
 
+    /// <summary>
+    /// Links every copy to the networked network player named in the creation data, so that whichever client runs it
+    /// after a master change can ask it for the next avatar.
+    /// </summary>
+    public void LinkNetworkPlayer()
+    {
+        if (_photonPlayer is not null || _data is not { NetworkPlayerViewId: not 0 and var id }) return;
+        if (Network.GetView(id)?.GameObject.GetComponents<Component>().OfType<IRespawningPlayer>().FirstOrDefault() is { } player)
+            _photonPlayer = player;
+    }
+
     /// <summary>Stores the network player that created this avatar.</summary>
     public void SetPhotonPlayer(IRespawningPlayer player) => _photonPlayer = player;
 
@@ -104,6 +115,7 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
         _characterHealth = GetComponent<CharacterHealth>();
         _data = AvatarSpawnData.From(View?.InstantiationData);
         if (_data is not null) ReadCreationData(_data);
+        LinkNetworkPlayer();
 
         var lane = Moba_MobaController.instance;
         if (_NPC && Network.IsMasterClient) SetUpAsSimulatedBot();

@@ -46,6 +46,18 @@ public sealed class MultiplayerSettings : Behaviour
         m_startingTime = data.m_startingTime;
     }
 
+    /// <summary>A copy of the values, for holders that outlive the scene.</summary>
+    public MultiplayerSettingsData Values() => new()
+    {
+        m_delayedStart = m_delayedStart,
+        m_maxPlayers = m_maxPlayers,
+        _menuScene = _menuScene,
+        _multiplayerScene = _multiplayerScene,
+        _privacyPolicyScene = _privacyPolicyScene,
+        _tutorialScene = _tutorialScene,
+        m_startingTime = m_startingTime,
+    };
+
     /// <summary>The build index of the menu, or 1 when the settings name no registered scene.</summary>
     public int MenuSceneOrDefault => SceneRegistry.Find(_menuScene) is not null ? _menuScene : DefaultMenuScene;
 

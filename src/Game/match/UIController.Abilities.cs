@@ -158,6 +158,26 @@ public partial class UIController
         if (button.Alive()) button!.Interactable = value;
     }
 
+    // The on-screen ability pads are built with the controls; the screen takes the ones it was not given.
+    private void FindAbilityPads()
+    {
+        foreach (var pad in FindObjectsOfType<Joystick>())
+        {
+            AbilityType? slot = pad switch
+            {
+                TrackpadJoystick { isAbilityJoystick: true } t => t.joystickAbilityType,
+                FixedJoystick f => f.joystickAbilityType,
+                _ => null,
+            };
+            switch (slot)
+            {
+                case AbilityType.Support: utilityJoystick ??= pad; break;
+                case AbilityType.Special: damageJoystick ??= pad; break;
+                case AbilityType.Primary: basicAttackyJoystick ??= pad; break;
+            }
+        }
+    }
+
     // The own hero's slots drive the buttons: cooldowns, locks placed and locks lifted.
     private void WatchSlots(GameObject avatar)
     {

@@ -113,8 +113,9 @@ public partial class UIController
     private static int MenuScene()
     {
         var settings = MultiplayerSettings.m_multiplayerSettings;
-        if (settings is not null && SceneRegistry.Find(settings._menuScene) is not null) return settings._menuScene;
-        Log.Warning("The match settings name no menu scene; the menu at build index 1 is loaded");
+        if (settings is null) return MultiplayerSettings.DefaultMenuScene;
+        if (SceneRegistry.Find(settings._menuScene) is not null) return settings._menuScene;
+        Log.Warning($"The match settings name no scene at {settings._menuScene} for the menu; build index 1 is loaded");
         return MultiplayerSettings.DefaultMenuScene;
     }
 

@@ -90,6 +90,12 @@ public partial class UIController : Behaviour
         if (_tutorial) OpenLoadingScreen();
     }
 
+    protected override void Start()
+    {
+        _messageFeed ??= messageFeed?.GameObject;
+        FindAbilityPads();
+    }
+
     protected override void OnEnable() => Moba_MobaController.MatchEnd.Add(OnMatchEnd);
 
     protected override void OnDisable() => Moba_MobaController.MatchEnd.Remove(OnMatchEnd);

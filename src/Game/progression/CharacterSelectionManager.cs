@@ -30,7 +30,7 @@ public sealed class CharacterSelectionManager : Behaviour
     /// <summary>The authored heroes; taken from the game's roster when the component wakes with none.</summary>
     public CharacterInfo[] _characters = [];
     public List<CharacterInfo> _charactersInRoster = new();
-    /// <summary>The three loadout icons.</summary>
+    /// <summary>The loadout icons, in rows of three (basic attack, utility, damage).</summary>
     public Image?[] _abilityIcons = [];
     public Image?[] _characterModelImages = [];
     public RawImage?[] _characterModelRawImages = [];
@@ -272,7 +272,8 @@ public sealed class CharacterSelectionManager : Behaviour
         {
             var icon = _abilityIcons[i];
             if (!icon.Alive()) continue;
-            icon.SpriteName = _characterAbilities?.CurrentAbilities.ElementAtOrDefault(i)?.abilityUnlockedSprite;
+            // A second row of three (the hero screen's) shows the same loadout.
+            icon.SpriteName = _characterAbilities?.CurrentAbilities.ElementAtOrDefault(i % 3)?.abilityUnlockedSprite;
         }
     }
 

@@ -158,7 +158,7 @@ public sealed partial class InventoryManager
         if (tile != null) tile.ReduceItemAmount(3);
         else Log.Error("InventoryManager: <color=red>Couldn't find matching holder for fusing! </color>" + itemToFuse.itemID);
         AddUnit(result);
-        MenuLink.Report("ItemGained", result.itemID, "Fuse");
+        MenuLink.ReportItemGained(result.itemID, "Fuse");
         Log.Info("Fused 3 " + itemToFuse.itemID + " into a " + result.itemID);
         SaveInventory();
         RefreshInventory();

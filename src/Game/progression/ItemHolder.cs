@@ -39,11 +39,13 @@ public sealed class ItemHolder : Behaviour
     public bool isLootboxHolder;
     public Animator? buttonAnimator;
 
+    // Set once the hero's level has decided the lock, which can happen before this tile wakes (its screen's enable runs first).
+    private bool _levelChecked;
+
     protected override void Awake()
     {
-        if (isEquipmentSlot) LockEquipmentSlot(true);
-        else LockEquipmentSlot(false);
-        newItemIndicatorObject?.SetActive(false);
+        if (!_levelChecked) LockEquipmentSlot(isEquipmentSlot);
+        if (!isNewItem) newItemIndicatorObject?.SetActive(false);
         holderButton?.OnClick.AddListener(OnSelect);
     }
 
@@ -82,6 +84,7 @@ public sealed class ItemHolder : Behaviour
     /// <summary>Locks the tile exactly when the hero's level is below <see cref="levelToOpen"/>.</summary>
     public void CheckForPlayerLevel(string characterName)
     {
+        _levelChecked = true;
         lockButton?.OnClick.RemoveAllListeners();
         int level = Prefs.GetInt(HeroKeys.Level(characterName));
         Log.Info($"ItemHolder: {characterName} is level {level}; slot needs {levelToOpen}");

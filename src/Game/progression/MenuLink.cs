@@ -1,4 +1,5 @@
 using Qel.Engine;
+using Qel.Game.App;
 
 namespace Qel.Game.Progression;
 
@@ -14,20 +15,40 @@ public static class MenuLink
     public const int NotEnoughTrainingPopup = 13;
     public const int ItemSlotPopup = 15;
 
+    /// <summary>The panel the menu opens when it starts (the --open-panel start option), or null.</summary>
+    public static string? StartPanel { get; set; }
+
     private static readonly WorldEvent<int> Popups = new();
     private static readonly WorldEvent<string> Texts = new();
     private static readonly WorldEvent<string> Events = new();
-    private static readonly WorldEvent<RewardFlight> Flights = new();
 
-    /// <summary>A reward fly-in was asked for.</summary>
-    public static WorldEvent<RewardFlight> FlyInStarted => Flights;
+    /// <summary>Reports a training.</summary>
+    public static void ReportTraining(string hero, int training, int level, int cost, string currency)
+    {
+        Events.Invoke($"Analytics:Training:{hero},{training},{level},{cost},{currency}");
+        AnalyticsManager.instance?.LogAvatarTrained(hero, training, level, cost, currency);
+    }
 
-    /// <summary>Starts a reward fly-in.</summary>
-    public static void RewardFlyIn(RewardFlight flight) => Flights.Invoke(flight);
+    /// <summary>Reports a level-up.</summary>
+    public static void ReportLevelUp(string hero, int level, int cost, string currency)
+    {
+        Events.Invoke($"Analytics:LevelUp:{hero},{level},{cost},{currency}");
+        AnalyticsManager.instance?.LogAvatarLevelUp(hero, level, cost, currency);
+    }
 
-    /// <summary>Reports an analytics event with its values.</summary>
-    public static void Report(string name, params object[] values) =>
-        Events.Invoke("Analytics:" + name + ":" + string.Join(",", values));
+    /// <summary>Reports a menu screen entered.</summary>
+    public static void ReportMenu(string menu)
+    {
+        Events.Invoke("Analytics:Menu:" + menu);
+        AnalyticsManager.instance?.LogMenuEntered(menu);
+    }
+
+    /// <summary>Reports an item gained.</summary>
+    public static void ReportItemGained(string itemID, string source)
+    {
+        Events.Invoke($"Analytics:ItemGained:{itemID},{source}");
+        AnalyticsManager.instance?.LogItemGained(itemID, source);
+    }
 
     /// <summary>A numbered popup was asked for.</summary>
     public static WorldEvent<int> PopupOpened => Popups;
@@ -72,5 +93,9 @@ public static class MenuLink
     public static void MasterAnimator(string panel) => Events.Invoke("Panel:" + panel);
 
     /// <summary>Reports the first name's length.</summary>
-    public static void ReportFirstName(int length) => Events.Invoke("Analytics:FirstName:" + length);
+    public static void ReportFirstName(int length)
+    {
+        Events.Invoke("Analytics:FirstName:" + length);
+        AnalyticsManager.instance?.LogTutorialNameChanged(length);
+    }
 }

@@ -25,7 +25,12 @@ public sealed class SimpleItemHolder : Behaviour
     public bool isLootboxHolder;
     public Animator? buttonAnimator;
 
-    protected override void Awake() => LockEquipmentSlot(isEquipmentSlot);
+    private bool _levelChecked;
+
+    protected override void Awake()
+    {
+        if (!_levelChecked) LockEquipmentSlot(isEquipmentSlot);
+    }
 
     private Color ColorOf(ItemRarity? rarity) => (rarity switch
     {
@@ -45,8 +50,11 @@ public sealed class SimpleItemHolder : Behaviour
     }
 
     /// <summary>Locks the tile exactly when the hero's level is below <see cref="levelToOpen"/>.</summary>
-    public void CheckForPlayerLevel(string characterName) =>
+    public void CheckForPlayerLevel(string characterName)
+    {
+        _levelChecked = true;
         LockEquipmentSlot(Prefs.GetInt(HeroKeys.Level(characterName)) < levelToOpen);
+    }
 
     /// <summary>Shows an item's icon on its rarity colour; none empties the tile.</summary>
     public void InitializeItemSlot(Item? item)

@@ -3,6 +3,7 @@ using System.Globalization;
 using Qel.Engine;
 using Qel.Engine.UI;
 using Qel.Game.App.Audio;
+using Qel.Game.Menus;
 
 namespace Qel.Game.Progression;
 
@@ -17,7 +18,7 @@ public sealed partial class UpgradeSystem
         {
             SetInteractable(false);
             _characterUpgradeInProgress = true;
-            MenuLink.Report("Training", character, t + 1, Prefs.GetInt(Key(HeroKeys.LevelSuffix), characterLevel), trainingCost, "coins");
+            MenuLink.ReportTraining(character, t + 1, Prefs.GetInt(Key(HeroKeys.LevelSuffix), characterLevel), trainingCost, "coins");
             LockButtons(true);
             // The training and its price go to disk in one write.
             Prefs.SetInt(Key(HeroKeys.TrainingSuffix), t + 1);
@@ -45,7 +46,7 @@ public sealed partial class UpgradeSystem
             Prefs.SetInt(wallet, newLevel >= CharacterUpgradeCost.MaxLevel ? 0 : Prefs.GetInt(wallet) - levelUpCost);
             Prefs.Save();
             characterLevel = newLevel;
-            MenuLink.Report("LevelUp", character, newLevel, levelUpCost, wallet);
+            MenuLink.ReportLevelUp(character, newLevel, levelUpCost, wallet);
             LockButtons(true);
             AbilitiesManager.instance?.ShowNewAbility(newLevel);
             StartCountUps();
@@ -95,8 +96,7 @@ public sealed partial class UpgradeSystem
     private IEnumerator TrainingBarRoutine()
     {
         trainingActive = true;
-        MenuLink.RewardFlyIn(new RewardFlight("Coins", "_CoinSpawnPoint", "_CoinEndPoint", -10, -50, -25, -30,
-            statIncreaseLerpTime * 0.5f - 20 * _fillspeedCoins, _fillspeedCoins, 20));
+        FlyIn(0, _CoinSpawnPoint, _CoinEndPoint, -10, -50, -25, -30, statIncreaseLerpTime * 0.5f - 20 * _fillspeedCoins, _fillspeedCoins, 20);
         SetInteractable(false);
         yield return Wait.Seconds(statIncreaseLerpTime);
         float target = Training, shown = target - 1;
@@ -120,7 +120,7 @@ public sealed partial class UpgradeSystem
 
     private IEnumerator LevelUpBarRoutine()
     {
-        MenuLink.RewardFlyIn(new RewardFlight("Runes", "_runeSpawnPoint", "_runeEndPoint", 30, -20, -30, -35, 1.2f, _fillspeedRunes, 10));
+        FlyIn(1, _runeSpawnPoint, _runeEndPoint, 30, -20, -30, -35, 1.2f, _fillspeedRunes, 10);
         float timer = 0f, shown = maxBarFillParts;
         while (shown > 0f && timer < 1f)
         {
@@ -136,6 +136,24 @@ public sealed partial class UpgradeSystem
         CheckLevelingPossibilities();
         LockButtons(false);
         InventoryManager.instance?.RefreshEquipment();
+    }
+
+    // The flight sets its own reach time again when it starts, so a negative value here is harmless.
+    private void FlyIn(int emitter, RectTransform? start, RectTransform? end, float posX, float negX, float posY, float negY,
+        float reachEnd, float delay, int loops)
+    {
+        var spawner = emitter < lootSpawners.Length ? lootSpawners[emitter] : null;
+        if (!spawner.Alive()) return;
+        spawner.startPoint = start;
+        spawner.endPoint = end;
+        spawner.positiveDeviationXaxis = posX;
+        spawner.negativeDeviationXaxis = negX;
+        spawner.positiveDeviationYaxis = posY;
+        spawner.negativeDeviationYaxis = negY;
+        spawner.reachEnd = reachEnd;
+        spawner.delay = delay;
+        spawner.loopAmount = loops;
+        spawner.SpawnRewards();
     }
 
     private void SetBar(float parts)
@@ -193,7 +211,7 @@ public sealed partial class UpgradeSystem
         if (_characterUpgradeInProgress || !HeroFlag || SkillFlag) return;
         AudioManager.Instance?.PlayButtonSound();
         Play("MENU:OPEN", false);
-        MenuLink.Report("Menu", "SkillScreen");
+        MenuLink.ReportMenu("SkillScreen");
         abilityCategoryTexts?.SetActive(true);
         abilityPanel?.SetActive(true);
         SetSkillFlag(true);

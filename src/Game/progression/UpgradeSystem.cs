@@ -5,6 +5,7 @@ using Qel.Engine.Animation;
 using Qel.Engine.Rendering;
 using Qel.Engine.UI;
 using Qel.Game.App.Audio;
+using Qel.Game.Menus;
 
 namespace Qel.Game.Progression;
 
@@ -30,6 +31,9 @@ public sealed partial class UpgradeSystem : Behaviour
     /// <summary>Hero-screen animator with the bools "Hero" and "Skill"; the skill panel's with "Skill".</summary>
     public Animator? windowAnimator;
     public Animator? skillScreenAnimator;
+    /// <summary>Reward fly-in emitters: [0] coins, [1] runes.</summary>
+    public UIRewardBehaviour?[] lootSpawners = [];
+    public RectTransform? _CoinSpawnPoint, _CoinEndPoint, _runeSpawnPoint, _runeEndPoint;
 
     // Controls.
     public Button? levelUpButton;
@@ -91,10 +95,9 @@ public sealed partial class UpgradeSystem : Behaviour
     // Panel flags when no animator is set.
     private bool _heroOpen, _skillOpen;
 
-    protected override void Start()
-    {
-        Current.Value = this;
-    }
+    protected override void Awake() => Current.Value = this;
+
+    protected override void Start() => Current.Value = this;
 
     protected override void OnEnable()
     {

@@ -37,7 +37,7 @@ public sealed partial class JsonLinesAttribution : IAttributionService
         if (IsStarted) return true;
         if (!IsDevKey(devKey) || appId is null || !AppIdForm().IsMatch(appId))
         {
-            if (!_refusalSaid) Log.Warning("Attribution is not started: the developer key or application id setting is missing or not of the expected form.");
+            if (!_refusalSaid) Log.Info("Attribution is not started: the developer key or application id setting is missing or not of the expected form.");
             _refusalSaid = true;
             return false;
         }

@@ -92,6 +92,20 @@ public sealed class SceneTimerTests : IDisposable
     }
 
     [Fact]
+    public void A_change_while_time_stands_still_is_reported_once_time_runs_again()
+    {
+        _world.StepSeconds(1f);
+        using (_world.Enter()) Time.TimeScale = 0f;
+        Load("TimerBattle", 0.1f);
+        Load("TimerMenu", 0.5f);
+        Assert.Single(Sent("scene_change"));
+        using (_world.Enter()) Time.TimeScale = 1f;
+        _world.StepSeconds(0.1f);
+        var changes = Sent("scene_change").Select(e => e.Parameters[1].StringValue!).ToArray();
+        Assert.Equal(["TimerBattle", "TimerMenu"], changes);
+    }
+
+    [Fact]
     public void No_time_is_counted_once_the_application_quits()
     {
         GameController controller;

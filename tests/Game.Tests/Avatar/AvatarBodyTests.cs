@@ -136,6 +136,21 @@ public sealed class AvatarBodyTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_without_streamed_velocity_still_follows_the_streamed_position()
+    {
+        int hero = Hero(0, CharacterType.Ranger, Vector3.Zero);
+        _bed.Step(10);
+        var view = _bed[1].Run(() => On<PhotonAvatarView>(1, hero));
+        var start = _bed[1].Run(() => On<Rigidbody>(1, hero).Position);
+        _bed[1].Run(() =>
+        {
+            view._synchronizeVelocity = false;
+            ((IStreamObserver)view).OnSerializeView(TestStreams.Reading(start + new Vector3(3, 0, 0), 90f), default);
+        });
+        Assert.Equal(3f, view._distance, 3);
+    }
+
+    [Fact]
     public void A_malformed_body_stream_is_dropped()
     {
         ExpectLog("Dropped a malformed body stream");

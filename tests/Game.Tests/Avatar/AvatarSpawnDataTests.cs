@@ -20,6 +20,17 @@ public sealed class AvatarSpawnDataTests
     }
 
     [Fact]
+    public void A_tenth_item_names_the_creating_network_player_and_nine_items_name_none()
+    {
+        var nine = AvatarSpawnData.Create("Bot", 1, 500, 20, true, "Rogue", 0, 1);
+        var ten = AvatarSpawnData.From(AvatarSpawnData.WithNetworkPlayer(nine, 2_000_005))!;
+        Assert.Equal(10, ten.Count);
+        Assert.Equal((2_000_005, 1, "Rogue"), (ten.NetworkPlayerViewId, ten.Team, ten.HeroName));
+        Assert.Equal(0, AvatarSpawnData.From(nine)!.NetworkPlayerViewId);
+        Assert.Equal(0, AvatarSpawnData.From([.. nine, "not a view id"])!.NetworkPlayerViewId);
+    }
+
+    [Fact]
     public void Eight_items_read_the_owner_and_no_team()
     {
         var data = AvatarSpawnData.From(["Turret", 1, 500, 50, 0, true, "IceMage", 17])!;

@@ -150,4 +150,17 @@ public sealed class HostilePeerTests : IDisposable
         _bed.StepSeconds(10);
         Assert.True(Health(Owner, bot) > 200);
     }
+
+    [Fact]
+    public void Every_copy_of_a_bot_links_to_the_network_player_named_in_its_creation_data()
+    {
+        const string player = "PhotonPrefabs/Test/CountingNetworkPlayer";
+        Qel.Engine.Resources.Register(player, go => { go.AddComponent<NetworkView>(); go.AddComponent<CountingNetworkPlayer>(); });
+        int owner = Master.Spawn(player, []);
+        int bot = Master.Spawn(TestAvatars.Hero,
+            AvatarSpawnData.WithNetworkPlayer(TestAvatars.HeroData("Bot", 2, bot: true), owner), masterObject: true);
+        _bed.StepSeconds(0.5);
+        foreach (var c in _bed.Clients)
+            Assert.Same(c.Find<CountingNetworkPlayer>(owner), c.Find<PhotonPlayerManager>(bot)!._photonPlayer);
+    }
 }

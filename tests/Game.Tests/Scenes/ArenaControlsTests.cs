@@ -60,8 +60,6 @@ public sealed class ArenaControlsTests : IDisposable
     public void With_the_on_screen_controls_the_hero_walks_with_the_stick_and_a_tap_or_a_drag_on_each_ability_control_casts_it()
     {
         IgnoredInput.Allow();
-        ExpectLog("CastAbilityButtonDown() DISABLED AT Ability_Mobility");
-        ExpectLog("CastAbilityButtonDown() DISABLED AT Ability_Projectile");
         var hero = LoadArena(onScreen: true);
         Client.Run(() => FindObjectsOfType<Qel.Game.Scenes.Arena.ArenaBotCasting>().Single().Enabled = false);
         var start = HeroPosition(hero);

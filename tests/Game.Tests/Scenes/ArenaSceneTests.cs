@@ -33,9 +33,8 @@ public sealed class ArenaSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_arena_is_the_first_scene_and_fills_with_one_hero_of_each_kind()
+    public void The_arena_fills_with_one_hero_of_each_kind()
     {
-        Assert.Equal(ArenaScene.Name, GameSetup.FirstScene);
         _world.StepSeconds(1f);
         var names = Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().Select(h => h.characterName).Order().ToArray());
         Assert.Equal(["Barbarian", "IceMage", "Ranger", "Rogue", "Warrior"], names);

@@ -54,6 +54,8 @@ public sealed class ArenaSkillTests : IDisposable
         var hero = Own;
         if (pads)
         {
+            // A pad takes no touch while its slot's cooldown fill runs, even when the ability swapped in is ready.
+            _bed.StepUntil(() => Client.Run(() => EngineObject.FindObjectsOfType<TrackpadJoystick>().Single(c => c.isAbilityJoystick && c.joystickAbilityType == slot).isInteractable), 1800);
             var at = Client.Run(() =>
             {
                 var p = EngineObject.FindObjectsOfType<TrackpadJoystick>().Single(c => c.isAbilityJoystick && c.joystickAbilityType == slot).Transform.Position;

@@ -22,7 +22,8 @@ public sealed class ArenaNetworkPlayer : Behaviour, IRespawningPlayer
     /// <summary>Creates the avatar at a free spawn point of its side.</summary>
     public void SpawnAvatar()
     {
-        var data = AvatarSpawnData.Create(playerName, 1, bot ? 500 : 580, bot ? 20 : 38, bot, hero.ToString(), 0, team);
+        var (level, health, power) = bot ? (1, 500, 20) : OwnStats();
+        var data = AvatarSpawnData.Create(playerName, level, health, power, bot, hero.ToString(), 0, team);
         var position = ArenaScene.SpawnPoint(team, (int)hero, bot ? 0 : 1);
         var rotation = Euler.FromYaw(team == 1 ? 0 : 180);
         var go = bot
@@ -33,4 +34,17 @@ public sealed class ArenaNetworkPlayer : Behaviour, IRespawningPlayer
     }
 
     public void RespawnPlayerAvatar() => SpawnAvatar();
+
+    /// <summary>Bounds on stored stats that go to other players.</summary>
+    public const int MaxPublishedHealth = 100_000, MaxPublishedPower = 10_000;
+
+    /// <summary>Own hero's level, health and power: the hero keys the menu wrote when a profile exists, else the arena's values.</summary>
+    private (int Level, int Health, int Power) OwnStats()
+    {
+        string name = hero.ToString();
+        if (PlayerInfo.instance == null || !Prefs.HasKey(HeroKeys.Health(name))) return (1, 580, 38);
+        return (Math.Clamp(Prefs.GetInt(HeroKeys.Level(name)), 1, CharacterUpgradeCost.MaxLevel),
+            Math.Clamp(Prefs.GetInt(HeroKeys.Health(name)), 1, MaxPublishedHealth),
+            Math.Clamp(Prefs.GetInt(HeroKeys.Power(name)), 0, MaxPublishedPower));
+    }
 }

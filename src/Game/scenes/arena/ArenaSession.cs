@@ -57,7 +57,8 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
         if (_reportedLoss) Log.Alert("Connected to the room server again.");
         _reportedLoss = false;
         WaitingForServer = false;
-        Network.NickName = "Player" + Rand.Int(100, 1000);
+        string profileName = Avatar.PeerName.Clean(PlayerInfo.instance?.m_playerName);
+        Network.NickName = profileName.Length > 0 ? profileName : "Player" + Rand.Int(100, 1000);
         Network.JoinRandomRoom(null, 6);
     }
 
@@ -83,6 +84,10 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
     {
         int actor = Network.LocalPlayer.ActorNumber;
         var own = FreeHero(actor);
+        // With a profile from the menu, the hero that goes into battle is the last owned hero shown there, unless another player has it.
+        if (PlayerInfo.instance != null && HeroKeys.TryParse(Prefs.GetString(CharacterSelectionManager.ValidCharacterNameKey), out var chosen)
+            && HeroKeys.Heroes.Contains(chosen) && !TakenHeroes(actor).Contains(chosen))
+            own = chosen;
         int team = actor % 2 == 1 ? 1 : 2;
         // The arena has no lane network player: its own hero's side makes the controller ready.
         if (Lane.Moba_MobaController.instance is { } lane) lane.localPlayerTeam = (Lane.Moba_TeamID)team;
@@ -103,8 +108,7 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
     // The first hero, counted from the actor's turn, that no other player in the room plays.
     private static CharacterType FreeHero(int actor)
     {
-        var taken = Network.PlayerList.Where(p => p.ActorNumber != actor && p.GetInt(HeroProperty) is not null)
-            .Select(p => (CharacterType)p.GetInt(HeroProperty)!.Value).ToHashSet();
+        var taken = TakenHeroes(actor);
         var heroes = HeroKeys.Heroes;
         for (int k = 0; k < heroes.Length; k++)
         {
@@ -113,6 +117,10 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
         }
         return heroes[(actor - 1) % heroes.Length];
     }
+
+    private static HashSet<CharacterType> TakenHeroes(int actor) =>
+        Network.PlayerList.Where(p => p.ActorNumber != actor && p.GetInt(HeroProperty) is not null)
+            .Select(p => (CharacterType)p.GetInt(HeroProperty)!.Value).ToHashSet();
 
     private static void AnnounceHero(CharacterType hero) =>
         Network.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { [HeroProperty] = (int)hero });

@@ -1,0 +1,34 @@
+using System.Collections;
+using Qel.Engine;
+using Qel.Game.App.Audio;
+
+namespace Qel.Game.App.UI;
+
+/// <summary>The stand-in menu until the real one exists: starts the menu music shortly after it opens and leads to the test arena.</summary>
+public sealed class StartMenu : Behaviour
+{
+    /// <summary>The menu's music event.</summary>
+    public const string MenuMusic = "MENUMUSIC";
+
+    /// <summary>Seconds after the first frame before the music starts.</summary>
+    public float musicDelay = 0.75f;
+
+    /// <summary>The scene the play button opens.</summary>
+    public string playScene = "TestArena";
+
+    protected override void Start() => StartRoutine(StartMusic());
+
+    private IEnumerator StartMusic()
+    {
+        yield return Wait.Seconds(musicDelay);
+        AudioManager.Instance?.PlayMusic(MenuMusic);
+    }
+
+    /// <summary>The play button: leaves the menu for the arena.</summary>
+    public void Play()
+    {
+        AudioManager.Instance?.PlayButtonSound();
+        AudioManager.Instance?.StopMusic(true);
+        SceneManager.LoadScene(playScene);
+    }
+}

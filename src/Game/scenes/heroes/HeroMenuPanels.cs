@@ -1,0 +1,170 @@
+using System.Globalization;
+using Qel.Engine;
+using Qel.Engine.UI;
+using Qel.Game.Progression;
+
+namespace Qel.Game.Scenes.Heroes;
+
+/// <summary>The heroes scene's stand-in for the main menu: switches between the roster, the hero screen and the inventory,
+/// binds the hero button, shows the wallet, the numbered popups and the floating texts, and starts a match in the arena.</summary>
+public sealed class HeroMenuPanels : Behaviour
+{
+    public GameObject? rosterPanel, heroScreen, inventory;
+    public Button? heroButton, inventoryButton, battleButton, unlockConfirmButton, popupCloseButton, announcementCloseButton;
+    public GameObject? unlockPopup, messagePopup, levelUpAnnouncement, playButtonBlocker;
+    public Text? unlockText, messageText, floatingText, goldText, keysText, diamondsText;
+    /// <summary>Seconds a floating text stays.</summary>
+    public float floatingTextTime = 2f;
+
+    private static readonly Dictionary<int, string> PopupTexts = new()
+    {
+        [MenuLink.NotEnoughGoldPopup] = "Not enough gold",
+        [MenuLink.NotEnoughRunesPopup] = "Not enough runes",
+        [MenuLink.NotEnoughKeysPopup] = "Not enough keys",
+        [MenuLink.NameTooShortPopup] = "A name needs at least 3 letters",
+        [MenuLink.NotEnoughTrainingPopup] = "Train 4 times to level up",
+    };
+
+    private float _floatingUntil = -1f;
+
+    protected override void OnEnable()
+    {
+        MenuLink.Called.Add(OnCall);
+        MenuLink.PopupOpened.Add(OnPopup);
+        MenuLink.FloatingTextShown.Add(OnFloatingText);
+    }
+
+    protected override void OnDisable()
+    {
+        MenuLink.Called.Remove(OnCall);
+        MenuLink.PopupOpened.Remove(OnPopup);
+        MenuLink.FloatingTextShown.Remove(OnFloatingText);
+    }
+
+    protected override void Start()
+    {
+        inventoryButton?.OnClick.AddListener(() => MenuLink.MasterAnimator("Inventory"));
+        battleButton?.OnClick.AddListener(Battle);
+        unlockConfirmButton?.OnClick.AddListener(ConfirmUnlock);
+        popupCloseButton?.OnClick.AddListener(ClosePopups);
+        announcementCloseButton?.OnClick.AddListener(ClosePopups);
+        ShowPanel("Menu");
+        BindHeroButton();
+        CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
+        RefreshWallet();
+        if (MenuLink.StartPanel is { Length: > 0 } panel) MenuLink.MasterAnimator(panel);
+    }
+
+    protected override void Update()
+    {
+        if (_floatingUntil >= 0 && Time.SinceStart > _floatingUntil)
+        {
+            floatingText?.GameObject.SetActive(false);
+            _floatingUntil = -1f;
+        }
+    }
+
+    private void OnCall(string call)
+    {
+        if (call.StartsWith("Panel:", StringComparison.Ordinal)) ShowPanel(call["Panel:".Length..]);
+        else if (call == nameof(MenuLink.CharacterUnlockButtonSetup)) BindHeroButton();
+        else if (call == nameof(MenuLink.RefreshMenuLabels)) RefreshWallet();
+    }
+
+    private void ShowPanel(string panel)
+    {
+        ClosePopups();
+        bool skills = panel == "SkillScreen", hero = panel == "HeroScreen" || skills, items = panel == "Inventory";
+        heroScreen?.SetActive(hero);
+        inventory?.SetActive(items);
+        rosterPanel?.SetActive(!hero && !items);
+        if (hero) CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
+        if (skills && UpgradeSystem.instance is { } screen)
+        {
+            screen.AbilityPopup(1);
+            screen.OpenAbilityPanel();
+        }
+        RefreshWallet();
+    }
+
+    // An owned hero opens its screen; a locked one the unlock with keys, or the trophy road for the Ranger.
+    private void BindHeroButton()
+    {
+        if (heroButton == null) return;
+        heroButton.OnClick.RemoveAllListeners();
+        var roster = CharacterSelectionManager.instance;
+        if (roster?.Shown is not { } hero) return;
+        if (!roster.GetLockStaus())
+        {
+            heroButton.OnClick.AddListener(() => MenuLink.MasterAnimator("HeroScreen"));
+            return;
+        }
+        if (hero._characterType == CharacterType.Ranger)
+        {
+            heroButton.OnClick.AddListener(() => ShowMessage("The Ranger joins you on the trophy road"));
+            return;
+        }
+        heroButton.OnClick.AddListener(() =>
+        {
+            int cost = roster._unlockList?.GetRemainingLocks(hero.TypeName) ?? 0;
+            if (Prefs.GetInt(CharacterUnlockList.KeysKey) < cost)
+            {
+                MenuLink.OpenPopup(MenuLink.NotEnoughKeysPopup);
+                return;
+            }
+            unlockText?.SetPlainText($"Unlock {hero._characterName} for {cost} keys?");
+            unlockPopup?.SetActive(true);
+        });
+    }
+
+    private void ConfirmUnlock()
+    {
+        unlockPopup?.SetActive(false);
+        CharacterSelectionManager.instance?.RemoveLock();
+    }
+
+    private void OnPopup(int popup)
+    {
+        if (popup is MenuLink.NewAbilityPopup or MenuLink.ItemSlotPopup)
+        {
+            levelUpAnnouncement?.SetActive(true);
+            return;
+        }
+        ShowMessage(PopupTexts.GetValueOrDefault(popup, "Popup " + popup));
+    }
+
+    private void ShowMessage(string text)
+    {
+        messageText?.SetPlainText(text);
+        messagePopup?.SetActive(true);
+    }
+
+    private void ClosePopups()
+    {
+        messagePopup?.SetActive(false);
+        unlockPopup?.SetActive(false);
+        levelUpAnnouncement?.SetActive(false);
+    }
+
+    private void OnFloatingText(string text)
+    {
+        floatingText?.SetPlainText(text);
+        floatingText?.GameObject.SetActive(true);
+        _floatingUntil = Time.SinceStart + floatingTextTime;
+    }
+
+    private void RefreshWallet()
+    {
+        goldText?.SetPlainText(Prefs.GetInt("Gold").ToString(CultureInfo.InvariantCulture));
+        keysText?.SetPlainText(Prefs.GetInt(CharacterUnlockList.KeysKey).ToString(CultureInfo.InvariantCulture));
+        diamondsText?.SetPlainText(Prefs.GetInt("Diamonds").ToString(CultureInfo.InvariantCulture));
+    }
+
+    // The battle button: the battle hero's loadout and stats are readied, then the arena opens with the profile.
+    private void Battle()
+    {
+        if (playButtonBlocker?.ActiveSelf == true) return;
+        CharacterAbilitiesList.instance?.UpdateAbilitiesForBattle();
+        SceneManager.LoadScene(ArenaScene.Name);
+    }
+}

@@ -1,0 +1,72 @@
+using Qel.Engine;
+using Qel.Engine.UI;
+using Qel.Game.Progression;
+
+namespace Qel.Game.Tests.Progression;
+
+public sealed class HeroesSceneTests : IDisposable
+{
+    private readonly ProgressionWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException(name + " not found");
+
+    private void Click(string path)
+    {
+        var target = _w.World.AllObjects().First(o => PathOf(o).EndsWith(path, StringComparison.Ordinal) && o.ActiveInHierarchy && o.HasComponent<Button>());
+        target.GetComponent<Button>()!.OnClick.Invoke();
+        _w.Step();
+    }
+
+    private static string PathOf(GameObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.Transform; t != null; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    [Fact]
+    public void The_heroes_scene_loads_from_its_files_and_reaches_the_hero_screen_and_the_inventory()
+    {
+        Assert.DoesNotContain(GameSetup.ContentReport!.Problems, p => p.Contains("Progression") || p.Contains("Heroes"));
+        Assert.Contains("Heroes", GameSetup.ContentReport!.Scenes);
+        Prefs.SetInt("Gold", 1000);
+        Prefs.SetInt("WARAXE_1", 3);
+        _w.World.LoadSceneNow("Heroes");
+        _w.Step(3);
+        Assert.Equal("Warrior", Find("Roster").GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "Name").Value);
+
+        Click("Roster/Hero");
+        Assert.True(Find("HeroScreen").ActiveSelf);
+        Assert.Equal("TRAINING", UpgradeSystem.instance!.trainingText!.Value);
+        Click("HeroScreen/Train");
+        Assert.Equal(1, Prefs.GetInt("Warrior_training"));
+        _w.StepSeconds(3f);
+
+        Click("HeroScreen/Loadout/Slot2");
+        Assert.True(UpgradeSystem.instance.SkillPanelOpen);
+        Assert.Equal("Boomerang Sword", AbilitiesManager.instance!._abilityName!.Value);
+        Click("SkillPanel/Close");
+        Click("HeroScreen/Back");
+        Assert.True(Find("Roster").ActiveSelf);
+
+        Click("Roster/Items");
+        Assert.True(Find("Inventory").ActiveSelf);
+        var tile = InventoryManager.instance!.FindMatchingHolder("WARAXE_1")!;
+        tile.OnSelect();
+        _w.Step();
+        Assert.True(InventoryManager.instance.itemInfoPopUp!.ActiveSelf);
+        Click("Popup/Box/Equip");
+        Assert.Empty(_w.FloatingTexts);
+        Assert.Equal("WARAXE_1", Prefs.GetString("Warrior_equipment0"));
+        Assert.Equal("WARAXE_1", PlayerInfo.instance!.items[0]!.itemID);
+
+        Click("Inventory/Back");
+        Click("Roster/Next");
+        Assert.Equal("Ranger", Prefs.GetString("CharacterName"));
+        Assert.True(Find("Locked").ActiveInHierarchy);
+        Assert.Equal("to", Find("Keys").GetComponent<Text>()!.Value);
+    }
+}
