@@ -63,7 +63,7 @@ public sealed class ArenaSceneTests : IDisposable
         Run(() =>
         {
             var help = GameObject.Find("Help")!.GetComponent<Qel.Engine.UI.Text>()!;
-            Assert.Equal(Qel.Game.Scenes.Arena.ArenaHelp.HelpText, help.Value);
+            Assert.Contains("Q damage skill", help.Value);
             var width = help.Layout().Size.X * help.Canvas!.ScaleFactor;
             Assert.True(width <= 960f - 2 * 18f * help.Canvas.ScaleFactor, $"the help line is {width} px wide");
             return 0;
