@@ -24,11 +24,6 @@ public static class GameSetup
             if (_done) return;
             _done = true;
             PhysicsSettings.ApplyContent("physics/layers.json");
-            TestGroundScene.Register();
-            GalleryScene.Register();
-            PhysicsTestScene.Register();
-            ArenaScene.Register();
-            UIGalleryScene.Register();
             ContentReport = TemplateLoader.LoadContent();
             GameLayers.Check();
         }

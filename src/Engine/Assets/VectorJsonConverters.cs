@@ -17,6 +17,7 @@ internal static class VectorJsonConverters
         new Vector4Converter(),
         new QuaternionConverter(),
         new ColorConverter(),
+        new MaterialJsonConverter(),
     ];
 
     /// <summary>Reads a list of numbers whose length is one of the allowed counts.</summary>

@@ -67,6 +67,11 @@ internal sealed class ObjectReferenceValue : ValuePlan
                 return;
             }
         }
+        else if (_wanted == typeof(Component))
+        {
+            problems.Add($"{where}: the reference \"{text}\" must name its component (\"{_path}#Type\")");
+            return;
+        }
         else if (_wanted != typeof(GameObject) && !typeof(Transform).IsAssignableFrom(_wanted))
         {
             _componentType = _wanted;

@@ -50,7 +50,6 @@ internal sealed class PreparedTemplate
             if (node.Parent >= 0) go.Transform.SetParent(objects[node.Parent].Transform, false);
             if (node.Tag != null) go.Tag = node.Tag;
             go.Layer = node.Layer;
-            Place(go.Transform, node);
             var made = new Component[node.Components.Count];
             for (int c = 0; c < made.Length; c++) made[c] = go.AddPreparedComponent(node.Components[c].Create());
             components[i] = made;
@@ -66,6 +65,8 @@ internal sealed class PreparedTemplate
                 foreach (var (member, value) in prepared[c].Values) member.Assign(target, value.Make(context));
             }
         }
+        // Placed after the components have their values, so a component that resets its transform (a canvas turned to world space) keeps the authored place.
+        for (int i = 0; i < Nodes.Count; i++) Place(objects[i].Transform, Nodes[i]);
         return objects;
     }
 
@@ -77,7 +78,8 @@ internal sealed class PreparedTemplate
             if (node.AnchorMax is { } max) rect.AnchorMax = max;
             if (node.Pivot is { } pivot) rect.Pivot = pivot;
             if (node.SizeDelta is { } size) rect.SizeDelta = size;
-            if (node.AnchoredPosition is { } at) rect.AnchoredPosition = at;
+            // Written last, so the anchors above do not move it; an unwritten one is the anchor point itself.
+            rect.AnchoredPosition = node.AnchoredPosition ?? System.Numerics.Vector2.Zero;
             if (node.Rotation != System.Numerics.Quaternion.Identity) rect.LocalRotation = node.Rotation;
             if (node.Scale != System.Numerics.Vector3.One) rect.LocalScale = node.Scale;
             return;

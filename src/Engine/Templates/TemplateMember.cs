@@ -83,9 +83,21 @@ internal sealed class TemplateMember
         var setter = property.SetMethod;
         if (setter != null && (setter.IsPublic || serialized))
             return new TemplateMember(property.Name, property.PropertyType, CompileSetter(property) ?? property.SetValue, null);
-        if (setter == null && property.GetMethod != null && IsList(property.PropertyType))
+        if (setter != null || property.GetMethod == null) return null;
+        if (IsList(property.PropertyType))
             return new TemplateMember(property.Name, property.PropertyType, null, property.GetValue);
+        if (property.PropertyType.IsArray)
+            return new TemplateMember(property.Name, property.PropertyType, (target, value) => FillArray((Array)property.GetValue(target)!, value as Array), null);
+        if (UIEventBinding.IsEvent(property.PropertyType))
+            return new TemplateMember(property.Name, typeof(List<UIEventBinding>), (target, value) => UIEventBinding.Bind(property.GetValue(target)!, value), null);
         return null;
+    }
+
+    // A fixed array the component owns keeps its length; the file's items replace its items in order.
+    private static void FillArray(Array into, Array? items)
+    {
+        if (items == null) return;
+        Array.Copy(items, into, Math.Min(items.Length, into.Length));
     }
 
     private static bool IsList(Type type) =>

@@ -356,6 +356,8 @@ internal sealed partial class TemplateReader
             if (!named) return Fail(where, $"\"{text}\" is not a {enumType.Name} (one of {string.Join(", ", Enum.GetNames(enumType))})");
             return new ConstantValue(Enum.Parse(enumType, text), false);
         }
+        if (type == typeof(Qel.Engine.Audio.AudioMixerGroup) && node?.GetValueKind() == JsonValueKind.String)
+            return new MixerGroupValue(node.GetValue<string>());
         if (type == typeof(Sprite) && node?.GetValueKind() == JsonValueKind.String)
         {
             string name = node.GetValue<string>();

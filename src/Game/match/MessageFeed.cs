@@ -24,9 +24,11 @@ public class MessageFeed : Behaviour
     public bool _isTeam1;
 
     public RectTransform? _announcementParent;
-    public BannerLayout? _announcementPrefab;
+    /// <summary>The template of one announcement banner.</summary>
+    public Template? _announcementPrefab;
     public RectTransform? _killFeedParent;
-    public FeedLineLayout? _killFeedPrefab;
+    /// <summary>The template of one kill-feed line.</summary>
+    public Template? _killFeedPrefab;
 
     /// <summary>The last banner text.</summary>
     public string _anounsmentText = "";
@@ -80,7 +82,7 @@ public class MessageFeed : Behaviour
         loser = PeerName.Clean(loser);
         Log.Info($"killFeedEvent {slayer} {loser} {classId}");
         if (_killFeedPrefab is null || !_killFeedParent.Alive()) return;
-        MessageFeedTemplates.CreateLine(_killFeedPrefab, _killFeedParent!).SetKillInfo(slayer, loser, classId);
+        Instantiate(_killFeedPrefab, _killFeedParent).GetComponent<KillFeedElement>()?.SetKillInfo(slayer, loser, classId);
     }
 
     /// <summary>Queues a banner about a player (and a second name where the banner has one).</summary>
@@ -97,7 +99,8 @@ public class MessageFeed : Behaviour
         if (!AnnouncementTexts.ShownTo(announcement, _isTeam1)) return;
         if (_announcementPrefab is null || !_announcementParent.Alive()) return;
 
-        var banner = MessageFeedTemplates.CreateBanner(_announcementPrefab, _announcementParent!);
+        var banner = Instantiate(_announcementPrefab, _announcementParent).GetComponent<AnouncementElement>();
+        if (banner == null) return;
         _anounsmentText = AnnouncementTexts.Format(announcement, _isTeam1, player, otherPlayer);
         banner.SetAnnouncement(_anounsmentText, AnnouncementTexts.Banner(announcement));
         if (announcement == Match.AnnouncementEvent.TopPlace)

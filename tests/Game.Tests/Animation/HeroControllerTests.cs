@@ -1,7 +1,6 @@
 using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Animation;
-using Qel.Game.Scenes.Gallery;
 
 namespace Qel.Game.Tests.Animation;
 
@@ -17,7 +16,9 @@ public sealed class HeroControllerTests : IDisposable
     {
         Log.AddSink(OnLog);
         _world.MakeCurrent();
-        var hero = GalleryHero.Build("Hero", Vector3.Zero, new Qel.Engine.Rendering.Color(0.8f, 0.2f, 0.2f));
+        GameSetup.Initialise();
+        GameObject hero = null!;
+        _world.Build(() => hero = EngineObject.Instantiate(Resources.Load("Gallery/Hero")!));
         _animator = hero.GetComponent<Animator>()!;
         _model = hero.Transform.Find("Model")!;
     }

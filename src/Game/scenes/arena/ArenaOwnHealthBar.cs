@@ -11,37 +11,10 @@ namespace Qel.Game.Scenes.Arena;
 /// <summary>Shows the own hero's health in a screen bar over its head (the other heroes carry their bars in the world).</summary>
 public sealed class ArenaOwnHealthBar : Behaviour
 {
-    private static readonly Vector2 Size = new(110, 14);
     private static readonly Vector3 OverHead = new(0, 2.6f, 0);
-    private static readonly Color Back = new(0.1f, 0.1f, 0.1f, 0.7f);
-    private static readonly Color Fill = new(0.3f, 0.85f, 0.35f);
 
-    private HealthBar? _bar;
+    [Serialized] private HealthBar? _bar = null;
     private CharacterHealth? _health;
-
-    /// <summary>Builds the bar's canvas; call while building the arena.</summary>
-    public static void Build()
-    {
-        var root = RectTransform.Create("ArenaHud");
-        root.GameObject.AddComponent<Canvas>().SortingOrder = 5;
-        var barRect = RectTransform.Create("OwnHealthBar", root);
-        barRect.SizeDelta = Size;
-        var back = barRect.GameObject.AddComponent<Image>();
-        back.Color = Back;
-        back.RaycastTarget = false;
-        var fillRect = RectTransform.Create("Fill", barRect);
-        fillRect.SizeDelta = Vector2.Zero;
-        var fill = fillRect.GameObject.AddComponent<Image>();
-        fill.Color = Fill;
-        fill.RaycastTarget = false;
-        var slider = barRect.GameObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.FillRect = fillRect;
-        slider.SetValueWithoutNotify(1);
-        barRect.GameObject.AddComponent<HealthBar>();
-        barRect.GameObject.SetActive(false);
-        root.GameObject.AddComponent<ArenaOwnHealthBar>()._bar = barRect.GameObject.GetComponent<HealthBar>();
-    }
 
     protected override void LateUpdate()
     {
