@@ -2,6 +2,7 @@ using System.Collections;
 using Qel.Engine;
 using Qel.Engine.Animation;
 using Qel.Engine.UI;
+using Qel.Game.Match;
 using Qel.Rooms.Client;
 using Qel.Services;
 using Qel.Services.Advertising;
@@ -28,8 +29,8 @@ public sealed class PrivacyPolicy : Behaviour
     public GameObject? _PrivacyPolicyPopup;
     public GameObject? _ConnectionFailedPopup;
     public GameObject? _ConnectionFailedPopupPrivacyPolicy;
-    public IStartupRoom? _photonRoom;
-    public IStartupLobby? _photonLobby;
+    public PhotonRoom? _photonRoom;
+    public PhotonLobby? _photonLobby;
     public GameObject? joiningText;
     public Image? loadingIcon;
     public bool timeout;
@@ -102,7 +103,7 @@ public sealed class PrivacyPolicy : Behaviour
         ads.SetMetaData(new AdMetaData("privacy", "consent", "true"));
         ads.SetMetaData(new AdMetaData("gdpr", "consent", "true"));
         Prefs.SetInt(SaveKeys.PrivacyPolicy, 1);
-        _photonRoom?.SelectCharacter();
+        if (_photonRoom.Alive()) _photonRoom.SelectCharacter();
         AnalyticsManager.instance?.LogPrivacyPolicyAccepted((float)Time.RealtimeSinceStartup, Prefs.GetInt(SaveKeys.FirstLaunch));
         if (timeout) _ConnectionFailedPopup?.SetActive(true);
         CloseLoadingScreen();
@@ -114,7 +115,7 @@ public sealed class PrivacyPolicy : Behaviour
         if (loadingIcon.Alive()) loadingIcon.Enabled = true;
         joiningText?.SetActive(true);
         _PrivacyPolicyPopup?.SetActive(false);
-        if (Prefs.GetInt(SaveKeys.TutorialComplete) != 1 && isTutorial && _photonLobby is not null)
+        if (Prefs.GetInt(SaveKeys.TutorialComplete) != 1 && isTutorial && _photonLobby.Alive())
         {
             _photonLobby.OnPrivacyPolicyAccepted();
             return;
@@ -127,7 +128,7 @@ public sealed class PrivacyPolicy : Behaviour
     private void LoadMenu()
     {
         SceneManager.LoadScene(MenuScene);
-        if (_photonRoom is Component room && room.Alive()) Destroy(room.GameObject);
+        if (PhotonRoom.m_room is { } room) Destroy(room.GameObject);
     }
 
     /// <summary>Opens the privacy-policy page in the browser.</summary>

@@ -18,6 +18,9 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
 
     // Kind and identity
     public bool isTeam1;
+
+    /// <summary>The hero was interrupted; each skill family but mobility clears it as a cast begins.</summary>
+    public bool interrupted;
     public bool _NPC;
     public bool _minion;
     public bool _tutorial;

@@ -70,7 +70,8 @@ public sealed class BattleEventManager : Behaviour, INetworkCallbacks
     public void CloseRoom()
     {
         if (Network.MasterClient is null || !Network.IsMasterClient) return;
-        if (Network.CurrentRoom is { } current) current.IsOpen = false;
+        if (Match.PhotonRoomMoba._instance is { } room) room.MakeRoomJoinable(false);
+        else if (Network.CurrentRoom is { } current) current.IsOpen = false;
     }
 
     private IEnumerator EventMobaStart()

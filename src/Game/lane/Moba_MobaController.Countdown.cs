@@ -112,12 +112,12 @@ public partial class Moba_MobaController
                 : (Moba_ObjectiveLocation.Team2King, Moba_ObjectiveLocation.Team2Tower_1, Moba_ObjectiveLocation.Team2Tower_2,
                     Moba_ObjectiveLocation.Team1Tower_1, Moba_ObjectiveLocation.Team1Tower_2, Moba_ObjectiveLocation.Team1King);
 
-            if (!ownBase && Within(at, ownKing, near - 4f) && Funnel("first_time_left_own_base", "own king")) ownBase = true;
+            if (!ownBase && Within(at, ownKing, near - 4f) && Funnel("first_time_left_own_base", "own king", (a, t) => a.LogFirstTimeLeftOwnBase(t))) ownBase = true;
             foreach (var tower in new[] { ownT1, ownT2 })
-                if (!ownTower && Within(at, tower, near) && Funnel("first_time_found_own_tower", "own tower")) ownTower = true;
+                if (!ownTower && Within(at, tower, near) && Funnel("first_time_found_own_tower", "own tower", (a, t) => a.LogFirstTimeFoundOwnTower(t))) ownTower = true;
             foreach (var tower in new[] { enemyT1, enemyT2 })
-                if (!enemyTower && Within(at, tower, near) && Funnel("first_time_found_enemy_tower", "enemy tower")) enemyTower = true;
-            if (!enemyKing && Within(at, otherKing, near + 3f) && Funnel("first_time_found_enemy_king", "enemy king")) enemyKing = true;
+                if (!enemyTower && Within(at, tower, near) && Funnel("first_time_found_enemy_tower", "enemy tower", (a, t) => a.LogFirstFoundEnemyTower(t))) enemyTower = true;
+            if (!enemyKing && Within(at, otherKing, near + 3f) && Funnel("first_time_found_enemy_king", "enemy king", (a, t) => a.LogFirstFoundEnemyKing(t))) enemyKing = true;
 
             if (ownBase && ownTower && enemyTower && enemyKing)
             {
@@ -131,12 +131,13 @@ public partial class Moba_MobaController
     private bool Within(Vector3 at, Moba_ObjectiveLocation location, float distance) =>
         allObjectivesDictionary.TryGetValue(location, out var go) && go.Alive() && Vector3.Distance(at, go.Transform.Position) < distance;
 
-    // Writes a one-time key when absent; the report itself waits for the analytics reporter.
-    private static bool Funnel(string key, string what)
+    // Writes a one-time key when absent and reports it with the match time.
+    private bool Funnel(string key, string what, Action<Qel.Game.App.AnalyticsManager, float> report)
     {
         if (Prefs.HasKey(key)) return false;
         Prefs.SetInt(key, 1);
         Log.Info($"****!Check Distances {what}!****");
+        if (Qel.Game.App.AnalyticsManager.instance is { } analytics) report(analytics, scoreboard.Alive() ? scoreboard!.timePassedFromStart : 0f);
         return true;
     }
 }

@@ -152,6 +152,8 @@ public partial class Moba_MobaController : Behaviour
     private IEnumerator ObjectiveSetup()
     {
         controllerIsReady = false;
+        // Opened outside the room chain, the scene joins its room a little later.
+        while (!Qel.Rooms.Client.Network.InRoom) yield return null;
         if (Qel.Rooms.Client.Network.IsMasterClient)
             foreach (var point in objectiveSpawnpoints)
                 if (point.Alive()) point.InstantiateObjective();

@@ -70,7 +70,7 @@ public partial class Moba_Nexus : Behaviour
     {
         if (!ObjectiveSpawnData.TryRead(_photonView?.InstantiationData, out int pointId))
         {
-            Log.Warning($"Objective {Name} stays idle: its creation data names no spawn point.");
+            Log.Info($"Objective {Name} stays idle: its creation data names no spawn point.");
             yield break;
         }
         bool logged = false;
@@ -108,7 +108,7 @@ public partial class Moba_Nexus : Behaviour
     public static int RoomLevel()
     {
         if (Network.CurrentRoom?.GetInt("level") is { } level) return level;
-        Log.Warning("The room has no int \"level\"; objectives use level 1.");
+        Log.Info("The room has no int \"level\"; objectives use level 1.");
         return 1;
     }
 
@@ -132,7 +132,7 @@ public partial class Moba_Nexus : Behaviour
             fill = healthBarFillImageRed;
             _isBlue = false;
         }
-        if (attackAreaScript.Alive() && attackAreaScript!._attackAreaImage.Alive()) attackAreaScript._attackAreaImage!.Color = _teamColor;
+        if (attackAreaScript.Alive() && attackAreaScript!._attackAreaImage.Alive()) attackAreaScript._attackAreaImage!.Color = _teamColor.WithAlpha(attackAreaScript._attackAreaImage.Color.A);
         if (healthBarFillImage.Alive()) healthBarFillImage!.fillSprite = fill;
         Moba_ScoreboardHandler.instance?.UpdateHealthOnSlider(objectiveLocation, currentHealth / maxHealth);
         Handler?.SetupParticleColors(_teamColor);

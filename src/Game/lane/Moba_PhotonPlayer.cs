@@ -106,7 +106,12 @@ public partial class Moba_PhotonPlayer : NetworkBehaviour, IRespawningPlayer
     /// <summary>The hero of this client's player: the room's selection, else the saved choice, else the dev hero.</summary>
     public static (string Hero, string Resource) SelectedHero()
     {
-        string hero = Prefs.GetString("ValidCharacterName", ""), resource = Prefs.GetString("ValidCharacterResource", "");
+        string? hero = PhotonRoomMoba._instance?._playerCharacter, resource = PhotonRoomMoba._instance?._playerCharacterResource;
+        if (hero is null)
+        {
+            hero = Prefs.GetString("ValidCharacterName", "");
+            resource = Prefs.GetString("ValidCharacterResource", "");
+        }
         var dev = LaneDevValues.Current;
         if (string.IsNullOrEmpty(hero) && string.IsNullOrEmpty(resource)) return (dev.heroName, dev.heroResource);
         if (HeroKeys.TryParse(hero, out _) && IsAvatarTemplate(resource)) return (hero!, resource!);
@@ -220,6 +225,7 @@ public partial class Moba_PhotonPlayer : NetworkBehaviour, IRespawningPlayer
                 myAvatar.Transform.Rotation = point.Rotation;
             }
             myAvatar.SetActive(true);
+            if (!isNPC) myAvatar.GetComponent<PhotonPlayerManager>()?.ChangeCamera(true);
         }
         if (Moba_GameSetup._instance is { } gate) gate.canSpawn = true;
         if (isNPC)

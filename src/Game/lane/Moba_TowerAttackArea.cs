@@ -26,7 +26,7 @@ public class Moba_TowerAttackArea : Behaviour
     public NetworkView? _photonView;
     public Moba_Nexus? _towerData;
     public SphereCollider? _attackAreaCollider;
-    public SpriteRenderer? _attackAreaImage;
+    public Renderer? _attackAreaImage;
     public Transform? _towerRaySpawnPos;
     public float _rayDuration;
     public bool hasCrystal;
@@ -51,6 +51,12 @@ public class Moba_TowerAttackArea : Behaviour
 
     /// <summary>Whether the area has been armed with its side's masks.</summary>
     public bool Armed { get; private set; }
+
+    /// <summary>How often the cycle has set the attack trigger.</summary>
+    public int TriggersSet { get; private set; }
+
+    /// <summary>Where the last shot was aimed, at ground level of the area.</summary>
+    public Vector3? LastShotEnd { get; private set; }
 
     /// <summary>Arms the area once its objective knows its side and colour.</summary>
     public void InitTowerAttackArea()
@@ -179,6 +185,7 @@ public class Moba_TowerAttackArea : Behaviour
                 yield return null;
             }
             _nexusAnimationHandler?.SetTrigger(Moba_NexusAnimationHandler.AttackTrigger);
+            TriggersSet++;
             shots++;
             if (shots >= 2)
             {
@@ -256,6 +263,7 @@ public class Moba_TowerAttackArea : Behaviour
     {
         var start = _projectileSpawnPoint.Alive() ? _projectileSpawnPoint!.Position : Transform.Position;
         var end = new Vector3(position.X, Transform.Position.Y, position.Z);
+        LastShotEnd = end;
         InstantiateThrowable(start, end, ShotDuration, ShotKnockback);
     }
 

@@ -12,6 +12,7 @@ public static class ObjectiveSpawnData
     public static bool TryRead(object?[]? data, out int spawnpointViewId)
     {
         spawnpointViewId = 0;
+        if (data is null) return false;
         if (data is not [int id])
         {
             Log.Warning($"Objective creation data refused: expected one int, got {Describe(data)}.");

@@ -175,7 +175,29 @@ public abstract class PhotonLobbyBase : Behaviour, INetworkCallbacks
         }
         _joining = true;
         _nameRetries = 0;
+        ReportBattleButton();
         StartRoutine(JoinBattleCoroutine());
+    }
+
+    // The battle button's reports: the join wait starts, the chosen hero with its loadout and items, the first press.
+    private void ReportBattleButton()
+    {
+        if (Qel.Game.App.AnalyticsManager.instance is not { } analytics) return;
+        Qel.Game.App.SceneTimer.instance?.StartMatchJoinTimer();
+        var selection = _characterSelectionManager = CharacterSelectionManager.instance ?? _characterSelectionManager;
+        CharacterAbilitiesList.instance?.UpdateAbilitiesForBattle();
+        var abilities = selection?._characterAbilities?.CurrentAbilities ?? [];
+        int Id(int slot) => slot < abilities.Length && abilities[slot] is { } a ? a.abilityId : 0;
+        var hero = selection?._latestCharacter ?? "";
+        var items = PlayerInfo.instance?.items ?? [];
+        string Item(int slot) => slot < items.Length && items[slot] is { } item ? item.itemID : "null";
+        analytics.LogAvatarSelected(hero, Prefs.GetInt(hero + "_level"), "Common", Id(0), Id(2), Id(1), Item(0), Item(1), Item(2));
+        if (!Prefs.HasKey("first_time_play_button_clicked"))
+        {
+            Prefs.SetInt("first_time_play_button_clicked", 1);
+            analytics.LogFirstTimePlayButtonClicked();
+        }
+        analytics.LogMatchmakingJoined("quell", 0f);
     }
 
     private IEnumerator JoinBattleCoroutine()

@@ -102,8 +102,18 @@ public partial class UIController
         yield return Wait.Seconds(disconnectDelay);
         if (loadingScreenAnimator.Alive()) loadingScreenAnimator!.SetBool(LoadingIdle, true);
         if (ScoreSystem.IsOwn(m_playerPhotonView)) Network.RemoveRPCs(m_playerPhotonView!);
+        var analytics = Qel.Game.App.AnalyticsManager.instance;
+        int master = Network.IsMasterClient ? 1 : 0;
+        if (analytics is not null)
+        {
+            var hub = photonPlayerManager.Alive() ? photonPlayerManager : null;
+            analytics.LogEndOfMatch("quell", hub?.characterName ?? "", hub?._playerLevel ?? 0, GetGoldAmount(), GetKillAmount(),
+                Qel.Game.App.SceneTimer.instance?.GetCurSceneTime() ?? 0f, master);
+        }
         if (Prefs.GetInt(MobaFirstMatchKey) == 1) Prefs.SetInt(MobaFirstMatchKey, 0);
         if (!_tutorial) avgLat = pingList.Count > 0 ? MathF.Round(pingList.Average(), 2) : 0f;
+        if (!_tutorial) analytics?.LogLatency(avgLat, maxLat, minLat, Network.Region, master);
+        Qel.Game.App.AppsFlyerManager.instance?.TrackMatchCount();
         ScoreSystem.instance?.MatchLeftWithoutResult();
         Network.Disconnect();
         while (!Network.IsFullyDisconnected) yield return null;

@@ -210,7 +210,7 @@ public sealed partial class UpgradeSystem
     {
         if (_characterUpgradeInProgress || !HeroFlag || SkillFlag) return;
         AudioManager.Instance?.PlayButtonSound();
-        Play("MENU:OPEN", false);
+        AudioManager.Instance?.Play("MENUSLIDE:IN", null, true);
         MenuLink.ReportMenu("SkillScreen");
         abilityCategoryTexts?.SetActive(true);
         abilityPanel?.SetActive(true);
@@ -222,7 +222,7 @@ public sealed partial class UpgradeSystem
     {
         if (!SkillFlag) return;
         AudioManager.Instance?.PlayButtonSound();
-        Play("MENU:CLOSE", false);
+        AudioManager.Instance?.Play("MENUSLIDE:OUT", null, true);
         abilityCategoryTexts?.SetActive(false);
         abilityPanel?.SetActive(false);
         SetSkillFlag(false);

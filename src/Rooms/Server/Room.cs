@@ -21,7 +21,12 @@ internal sealed class Room(string name, string appVersion, RoomOptions options, 
     public bool IsFull => Actors.Count >= MaxPlayers;
     public bool HasActorNumbersLeft => _nextActor <= ViewIds.MaxActorNumber;
 
-    public Actor? Find(int number) => Actors.Find(a => a.Number == number);
+    public Actor? Find(int number)
+    {
+        foreach (var a in Actors)
+            if (a.Number == number) return a;
+        return null;
+    }
 
     public Actor Add(Connection connection)
     {

@@ -13,9 +13,12 @@ public sealed class SceneTimerTests : IDisposable
 
     static SceneTimerTests()
     {
+        GameSetup.Initialise();
         SceneRegistry.Register("TimerMenu", -1, () => { });
-        SceneRegistry.Register("TimerBattle", SceneTimer.LaneBattleSceneIndex, () => { });
     }
+
+    // The build's own lane battle scene holds the index that the timer treats as the battle.
+    private static readonly string TimerBattle = SceneRegistry.Find(SceneTimer.LaneBattleSceneIndex)!.Name;
 
     public SceneTimerTests()
     {
@@ -43,13 +46,13 @@ public sealed class SceneTimerTests : IDisposable
     public void Menu_to_battle_to_menu_reports_each_scene_left_with_its_time()
     {
         _world.StepSeconds(2f);
-        Load("TimerBattle", 3f);
+        Load(TimerBattle, 3f);
         Load("TimerMenu", 1f);
         var changes = Sent("scene_change").Select(e => (e.Parameters[0].StringValue, e.Parameters[1].StringValue, e.Parameters[2].DoubleValue)).ToArray();
         Assert.Equal(2, changes.Length);
-        Assert.Equal(("TimerMenu", "TimerBattle"), (changes[0].Item1, changes[0].Item2));
+        Assert.Equal(("TimerMenu", TimerBattle), (changes[0].Item1, changes[0].Item2));
         Assert.InRange(changes[0].Item3, 1.9, 2.1);
-        Assert.Equal(("TimerBattle", "TimerMenu"), (changes[1].Item1, changes[1].Item2));
+        Assert.Equal((TimerBattle, "TimerMenu"), (changes[1].Item1, changes[1].Item2));
         Assert.InRange(changes[1].Item3, 2.9, 3.1);
     }
 
@@ -70,11 +73,23 @@ public sealed class SceneTimerTests : IDisposable
     }
 
     [Fact]
+    public void Closing_after_a_pause_tracks_the_session_once_and_before_the_preferences_are_saved()
+    {
+        _world.StepSeconds(3f);
+        _world.SetPaused(true);
+        _world.Quit();
+        _world.Dispose();
+        using var reopened = new World(_world.DataDirectory);
+        using (reopened.Enter()) Assert.InRange(Prefs.GetInt(SaveKeys.Playtime), 3, 4);
+        Assert.Single(Sent("session_ended"));
+    }
+
+    [Fact]
     public void The_first_battle_scene_load_also_sends_the_first_time_report()
     {
-        Load("TimerBattle", 0.1f);
+        Load(TimerBattle, 0.1f);
         Load("TimerMenu", 0.1f);
-        Load("TimerBattle", 0.1f);
+        Load(TimerBattle, 0.1f);
         Assert.Single(Sent("moba_scene_loaded_first"));
         Assert.Equal(2, Sent("moba_scene_loaded").Count());
         using (_world.Enter()) Assert.Equal(1, Prefs.GetInt(SaveKeys.FirstTimeMobaSceneLoaded));
@@ -87,7 +102,7 @@ public sealed class SceneTimerTests : IDisposable
         _world.StepSeconds(4f);
         using (_world.Enter()) _timer.StartMatchJoinTimer();
         _world.StepSeconds(1f);
-        Load("TimerBattle", 2f);
+        Load(TimerBattle, 2f);
         using (_world.Enter()) Assert.InRange(_timer.lastMatchJoinTimer, 0.95f, 1.1f);
     }
 
@@ -96,13 +111,13 @@ public sealed class SceneTimerTests : IDisposable
     {
         _world.StepSeconds(1f);
         using (_world.Enter()) Time.TimeScale = 0f;
-        Load("TimerBattle", 0.1f);
+        Load(TimerBattle, 0.1f);
         Load("TimerMenu", 0.5f);
         Assert.Single(Sent("scene_change"));
         using (_world.Enter()) Time.TimeScale = 1f;
         _world.StepSeconds(0.1f);
         var changes = Sent("scene_change").Select(e => e.Parameters[1].StringValue!).ToArray();
-        Assert.Equal(["TimerBattle", "TimerMenu"], changes);
+        Assert.Equal([TimerBattle, "TimerMenu"], changes);
     }
 
     [Fact]

@@ -78,6 +78,18 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void Going_to_the_menu_removes_the_older_chain_room_when_there_is_one()
+    {
+        Launch(() => { Prefs.SetInt(SaveKeys.PrivacyPolicy, 1); Prefs.SetInt(SaveKeys.TutorialComplete, 1); });
+        Seconds(3.05f);
+        var room = new GameObject("Room").AddComponent<Qel.Game.Match.PhotonRoom>();
+        EngineObject.DontDestroyOnLoad(room);
+        Seconds(1.2f);
+        Assert.Equal("Menu", Scene);
+        Assert.True(room.IsDestroyed);
+    }
+
+    [Fact]
     public void A_second_start_goes_straight_to_the_menu_without_the_popup()
     {
         Launch();
@@ -106,17 +118,10 @@ public sealed class StartupTests : IDisposable
         { 1, 0, false, "popup" },
     };
 
-    private sealed class TutorialLobby : Behaviour, IStartupLobby
-    {
-        public int Joins;
-        public void OnPrivacyPolicyAccepted() => Joins++;
-    }
-
     [Theory]
     [MemberData(nameof(Routes))]
     public void The_connection_wait_routes_by_tutorial_consent_and_the_tutorial_switch(int? tutorialComplete, int consent, bool isTutorial, string route)
     {
-        TutorialLobby lobby = null!;
         Launch(() =>
         {
             if (tutorialComplete is int done) Prefs.SetInt(SaveKeys.TutorialComplete, done);
@@ -127,7 +132,7 @@ public sealed class StartupTests : IDisposable
         if (tutorialComplete is int value) Prefs.SetInt(SaveKeys.TutorialComplete, value); else Prefs.DeleteKey(SaveKeys.TutorialComplete);
         Seconds(3.05f);
         Assert.Equal("PrivacyPolicy", Scene);
-        lobby = new GameObject("Lobby").AddComponent<TutorialLobby>();
+        var lobby = new GameObject("Lobby").AddComponent<Qel.Game.Match.PhotonLobby>();
         Consent.isTutorial = isTutorial;
         Consent._photonLobby = lobby;
         if (tutorialComplete is int again) Prefs.SetInt(SaveKeys.TutorialComplete, again); else Prefs.DeleteKey(SaveKeys.TutorialComplete);
@@ -137,13 +142,14 @@ public sealed class StartupTests : IDisposable
             case "menu": Assert.Equal("Menu", Scene); break;
             case "tutorial":
                 Assert.Equal("PrivacyPolicy", Scene);
-                Assert.Equal(1, lobby.Joins);
+                Seconds(1.2f);
+                Assert.True(Network.InRoom);
                 Assert.Equal(tutorialComplete, Prefs.HasKey(SaveKeys.TutorialComplete) ? Prefs.GetInt(SaveKeys.TutorialComplete) : null);
                 Assert.True(Consent.joiningText!.ActiveSelf);
                 break;
             default:
                 Assert.True(PopupShown);
-                Assert.Equal(0, lobby.Joins);
+                Assert.False(Network.InRoom);
                 break;
         }
     }

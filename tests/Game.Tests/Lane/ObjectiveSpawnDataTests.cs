@@ -18,7 +18,7 @@ public sealed class ObjectiveSpawnDataTests
     [MemberData(nameof(Cases))]
     public void Only_one_int_names_a_spawn_point(object?[]? data, bool accepted)
     {
-        if (!accepted) ExpectLog("Objective creation data refused");
+        if (!accepted && data is not null) ExpectLog("Objective creation data refused");
         Assert.Equal(accepted, ObjectiveSpawnData.TryRead(data, out int id));
         if (accepted) Assert.Equal(7, id);
     }

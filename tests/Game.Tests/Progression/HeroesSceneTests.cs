@@ -69,4 +69,29 @@ public sealed class HeroesSceneTests : IDisposable
         Assert.True(Find("Locked").ActiveInHierarchy);
         Assert.Equal("to", Find("Keys").GetComponent<Text>()!.Value);
     }
+
+    [Fact]
+    public void Battle_takes_the_shown_owned_hero_into_the_arena_with_its_stats_and_skills()
+    {
+        var embedded = Qel.Rooms.RoomHosting.UseEmbeddedServer(_w.World);
+        Qel.Rooms.Client.Network.Configure(new Qel.Rooms.Client.NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _w.World.Clock.UnscaledTime });
+        Prefs.SetInt("RogueLocked", 1);
+        Prefs.SetInt("Rogue_level", 5);
+        Prefs.SetInt("Rogue_training", 2);
+        Prefs.SetInt("Rogue_Utility", 5);
+        Prefs.SetInt("Rogue_Damage", 6);
+        Prefs.SetInt("Character", 3);
+        Prefs.SetInt("ValidCharacter", 3);
+        Prefs.SetString("ValidCharacterName", "Rogue");
+        Prefs.SetString("MyName", "Ada");
+        _w.World.LoadSceneNow("Heroes");
+        _w.Step(3);
+        Click("Roster/Battle");
+        _w.StepSeconds(2f);
+        var own = Qel.Game.Match.UIController.instance!.photonPlayerManager!;
+        Assert.Equal(("Rogue", 5), (own.characterName, own._playerLevel));
+        var stats = DataAssets.Load<CharacterStats>("progression/stats/Rogue")!;
+        Assert.Equal(CharacterStats.ValueAt(stats._minHealth, stats._maxHealth, 23), own.GetComponent<Qel.Game.Avatar.CharacterHealth>()!.maxHealth);
+        Assert.Equal("BombDash", own.GetComponent<Qel.Game.Abilities.PlayerAbilities>()!.utilityAbility!.GetType().Name.Split('_')[^1]);
+    }
 }

@@ -129,6 +129,9 @@ public sealed class ServicesPanel : Behaviour
 
     public void AskServerTime() => TimeManager.instance?.UpdateNetTime();
 
+    /// <summary>Schedules the daily reminder ten seconds ahead, to see a notification fall due.</summary>
+    public void RemindSoon() => NotificationManager.instance?.ScheduleNotification(NotificationManager.dailyRewardID, 10, NotificationManager.dailyProfile);
+
     public void SignIn() => SocialManager.instance?.AttemptLogin();
     public void SignOut() => SocialManager.instance?.AttemptLogOff();
 

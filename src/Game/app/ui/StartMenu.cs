@@ -24,6 +24,14 @@ public sealed class StartMenu : Behaviour
         AudioManager.Instance?.PlayMusic(MenuMusic);
     }
 
+    /// <summary>A button that leaves the menu for another scene (the heroes scene).</summary>
+    public void OpenScene(string scene)
+    {
+        AudioManager.Instance?.PlayButtonSound();
+        AudioManager.Instance?.StopMusic(true);
+        SceneManager.LoadScene(scene);
+    }
+
     /// <summary>The play button: leaves the menu for the arena.</summary>
     public void Play()
     {

@@ -10,9 +10,12 @@ namespace Qel.Game.Scenes.Heroes;
 public sealed class HeroMenuPanels : Behaviour
 {
     public GameObject? rosterPanel, heroScreen, inventory;
-    public Button? heroButton, inventoryButton, battleButton, unlockConfirmButton, popupCloseButton, announcementCloseButton;
+    public Button? heroButton, inventoryButton, battleButton, menuButton, unlockConfirmButton, popupCloseButton, announcementCloseButton;
     public GameObject? unlockPopup, messagePopup, levelUpAnnouncement, playButtonBlocker;
     public Text? unlockText, messageText, floatingText, goldText, keysText, diamondsText;
+    /// <summary>The scene the menu button goes back to.</summary>
+    public const string MenuScene = "Menu";
+
     /// <summary>Seconds a floating text stays.</summary>
     public float floatingTextTime = 2f;
 
@@ -45,6 +48,7 @@ public sealed class HeroMenuPanels : Behaviour
     {
         inventoryButton?.OnClick.AddListener(() => MenuLink.MasterAnimator("Inventory"));
         battleButton?.OnClick.AddListener(Battle);
+        menuButton?.OnClick.AddListener(() => SceneManager.LoadScene(MenuScene));
         unlockConfirmButton?.OnClick.AddListener(ConfirmUnlock);
         popupCloseButton?.OnClick.AddListener(ClosePopups);
         announcementCloseButton?.OnClick.AddListener(ClosePopups);
@@ -74,7 +78,8 @@ public sealed class HeroMenuPanels : Behaviour
     private void ShowPanel(string panel)
     {
         ClosePopups();
-        bool skills = panel == "SkillScreen", hero = panel == "HeroScreen" || skills, items = panel == "Inventory";
+        // The menu calls the hero screen's panel "Upgrade"; its animator bool is "HeroScreen".
+        bool skills = panel == "SkillScreen", hero = panel is "Upgrade" or "HeroScreen" || skills, items = panel == "Inventory";
         heroScreen?.SetActive(hero);
         inventory?.SetActive(items);
         rosterPanel?.SetActive(!hero && !items);
@@ -96,7 +101,7 @@ public sealed class HeroMenuPanels : Behaviour
         if (roster?.Shown is not { } hero) return;
         if (!roster.GetLockStaus())
         {
-            heroButton.OnClick.AddListener(() => MenuLink.MasterAnimator("HeroScreen"));
+            heroButton.OnClick.AddListener(() => MenuLink.MasterAnimator("Upgrade"));
             return;
         }
         if (hero._characterType == CharacterType.Ranger)

@@ -1,0 +1,62 @@
+using Qel.Engine;
+using Qel.Game.App;
+using Qel.Game.Tests.Match;
+using Qel.Game.Tests.Support;
+using Qel.Services;
+
+namespace Qel.Game.Tests.App;
+
+public sealed class MatchReportTests : IDisposable
+{
+    private readonly LobbyBed _bed = new();
+
+    public void Dispose() => _bed.Dispose();
+
+    [Fact]
+    public void The_battle_button_starts_the_join_wait_and_reports_the_hero_and_the_first_press_once()
+    {
+        var client = _bed.AddClient();
+        var sent = new FakeAnalytics();
+        SceneTimer timer = null!;
+        LobbyBed.Run(client, () =>
+        {
+            ServiceHub.Current.Analytics = sent;
+            var app = new GameObject("App");
+            app.AddComponent<AnalyticsManager>();
+            timer = app.AddComponent<SceneTimer>();
+            EngineObject.DontDestroyOnLoad(app);
+        });
+        _bed.StepSeconds(0.5);
+        _bed.Press(client);
+        Assert.True(_bed.StepUntil(() => LobbyBed.Run(client, () => Qel.Rooms.Client.Network.InRoom), 5));
+        Assert.Equal(["avatar_selected", "play_button_clicked_first", "mm_joined"], sent.Events.Select(e => e.Name).Take(3));
+        Assert.Equal("Common", sent.Events[0].Parameters[2].StringValue);
+        Assert.Equal("quell", sent.Events[2].Parameters[0].StringValue);
+        Assert.True(timer.lastMatchJoinTimer > 0f);
+        Assert.Equal(1, LobbyBed.Run(client, () => Prefs.GetInt("first_time_play_button_clicked")));
+    }
+
+    [Fact]
+    public void The_own_heros_deaths_report_the_first_one_once_and_every_one_after()
+    {
+        using var world = new World(Path.Combine(Path.GetTempPath(), "qel-report-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
+        GameSetup.Initialise();
+        var embedded = Qel.Rooms.RoomHosting.UseEmbeddedServer(world);
+        var sent = new FakeAnalytics();
+        using (world.Enter())
+        {
+            Qel.Rooms.Client.Network.Configure(new Qel.Rooms.Client.NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => world.Clock.UnscaledTime });
+            ServiceHub.Current.Analytics = sent;
+            new GameObject("Analytics").AddComponent<AnalyticsManager>();
+        }
+        world.LoadSceneNow(Qel.Game.Scenes.ArenaScene.Name);
+        world.StepSeconds(1f);
+        world.MakeCurrent();
+        var own = EngineObject.FindObjectsOfType<Qel.Game.Avatar.PhotonPlayerManager>().Single(h => h.IsOwnHero);
+        own.PlayerRespawn(null, 1);
+        own.PlayerRespawn(null, 1);
+        var deaths = sent.Events.Where(e => e.Name.StartsWith("player_", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["player_death_first", "player_Death", "player_Death"], deaths.Select(e => e.Name));
+        Assert.Equal("Poison Shot", deaths[0].Parameters[1].StringValue);
+    }
+}

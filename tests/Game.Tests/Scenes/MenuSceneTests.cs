@@ -1,0 +1,85 @@
+using Qel.Engine;
+using Qel.Game.Match;
+using Qel.Game.Menus;
+using Qel.Rooms;
+using Qel.Rooms.Client;
+
+namespace Qel.Game.Tests.Scenes;
+
+public sealed class MenuSceneTests : IDisposable
+{
+    private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-menu-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
+
+    public MenuSceneTests()
+    {
+        GameSetup.Initialise();
+        var embedded = RoomHosting.UseEmbeddedServer(_world);
+        using (_world.Enter())
+            Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private T Run<T>(Func<T> f)
+    {
+        using var _ = _world.Enter();
+        return f();
+    }
+
+    [Fact]
+    public void The_menu_is_build_index_one_and_holds_the_lobby_room_settings_and_popups()
+    {
+        Assert.DoesNotContain(GameSetup.ContentReport!.Problems, p => p.Contains("Menu.json") || p.Contains("Screens/"));
+        Assert.Equal("Menu", SceneRegistry.Find(1)?.Name);
+        _world.LoadSceneNow("Menu");
+        _world.StepSeconds(0.5f);
+        Assert.NotNull(Run(() => PhotonLobbyMoba._instance));
+        Assert.NotNull(Run(() => PhotonRoomMoba._instance));
+        Assert.NotNull(Run(() => MainMenuUI.instance));
+        Assert.NotNull(Run(() => Notifications.instance));
+        Assert.Equal(6, Run(() => MultiplayerSettings.m_multiplayerSettings!.m_maxPlayers));
+        Assert.Equal(5, Run(() => EngineObject.FindObjectsOfType<HeroPickButton>().Count));
+        Assert.Equal("Warrior", Run(() => Prefs.GetString(PhotonRoomBase.ValidCharacterNameKey)));
+    }
+
+    [Theory]
+    [InlineData(0, "", false)]
+    [InlineData(1, "Returning", false)]
+    [InlineData(2, "Returning", true)]
+    public void The_menu_reads_how_it_was_entered_and_lifts_its_overlay(int battle, string text, bool popup)
+    {
+        Run(() => { Prefs.SetInt(HandoffKeys.Battle, battle); return 0; });
+        _world.LoadSceneNow("Menu");
+        _world.StepSeconds(2f);
+        var ui = Run(() => MainMenuUI.instance!);
+        Assert.Equal(text, ui._loadingText!.Value);
+        Assert.Equal(0f, Run(() => ui.loadingScreenAnimator!.GetComponent<Qel.Engine.UI.CanvasGroup>()!.Alpha));
+        var popups = Run(() => Notifications.instance!);
+        Assert.Equal(popup, Run(() => popups.notificationPopup!.ActiveSelf));
+        if (!popup) return;
+        Assert.Equal("The connection to the server was lost", popups.notificationMessage!.Value);
+        Run(() => { popups.notificationButton!.OnClick.Invoke(); return 0; });
+        Assert.Equal(HandoffKeys.ColdStart, Run(() => Prefs.GetInt(HandoffKeys.Battle)));
+        Assert.False(Run(() => popups.notificationPopup!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_hero_pick_and_the_battle_button_open_the_waiting_room_and_its_counter()
+    {
+        _world.LoadSceneNow("Menu");
+        _world.StepSeconds(0.5f);
+        Run(() =>
+        {
+            EngineObject.FindObjectsOfType<HeroPickButton>().Single(b => b.hero == Qel.Game.Progression.CharacterType.Rogue).Pick();
+            EngineObject.FindObjectOfType<MenuBattleButton>()!.Press();
+            return 0;
+        });
+        _world.StepSeconds(1f);
+        var room = Run(() => PhotonRoomMoba._instance!);
+        Assert.Equal(("Rogue", "Rogue"), (room._playerCharacter, room._playerCharacterResource));
+        Assert.True(Run(() => Network.InRoom));
+        Assert.True(Run(() => room._lobbyPanel!.ActiveInHierarchy));
+        Assert.StartsWith(PhotonRoomMoba.CounterText, room._playersInRoomText!.Value);
+        Assert.Equal(1, Run(() => room._playerPanel!.ChildCount));
+    }
+}
