@@ -67,7 +67,7 @@ public sealed class StartupTests : IDisposable
         Assert.True(PopupShown);
         Assert.False(Consent.loadingIcon!.Enabled);
 
-        Consent.AcceptPrivacyPolicy();
+        Consent._PrivacyPolicyPopup!.Transform.Find("Box/Accept")!.GetComponent<Qel.Engine.UI.Button>()!.OnClick.Invoke();
         Seconds(0.1f);
         Assert.Equal("Menu", Scene);
         Assert.Equal(1, Prefs.GetInt(SaveKeys.PrivacyPolicy));
