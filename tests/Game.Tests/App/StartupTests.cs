@@ -194,6 +194,8 @@ public sealed class StartupTests : IDisposable
         EngineObject.FindObjectOfType<Qel.Game.App.UI.StartMenu>()!.Play();
         Seconds(2f);
         Assert.Equal("TestArena", Scene);
+        Assert.False(Network.OfflineMode);
+        Assert.True(Network.InRoom);
         Assert.Equal(5, EngineObject.FindObjectsOfType<Qel.Game.Avatar.PhotonPlayerManager>().Count);
     }
 
