@@ -105,4 +105,14 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal("X", AudioManager.MakeEvent("x"));
         Assert.Equal("WARRIOR:TAUNT", AudioManager.MakeEvent("warrior", "taunt", 3, ""));
     }
+    [Theory]
+    [InlineData("BANNER:RED")]
+    [InlineData("BANNER:BROWN")]
+    public void The_banner_sounds_have_their_own_entries_in_the_avatar_bank(string name)
+    {
+        _manager.LoadEventBank(DataAssets.Load<AudioEventBank>("AudioBanks/Avatar")!);
+        var ev = _manager.GetSoundForEvent(name);
+        Assert.NotNull(ev?.AudioClip);
+        Assert.Equal(name, ev!.EventName);
+    }
 }
