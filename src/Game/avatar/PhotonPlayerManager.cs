@@ -246,5 +246,5 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
         if (other.CompareTag("SpawnWait")) Destroy(GameObject);
     }
 
-    private int EnemyLayer => LayerMask.NameToLayer(isTeam1 ? "Team2" : "Team1");
+    private int EnemyLayer => LayerMask.NameToLayer(isTeam1 ? GameLayers.Team2 : GameLayers.Team1);
 }
