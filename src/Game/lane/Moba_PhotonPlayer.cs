@@ -230,7 +230,6 @@ public partial class Moba_PhotonPlayer : NetworkBehaviour, IRespawningPlayer
                 myAvatar.Transform.Rotation = point.Rotation;
             }
             myAvatar.SetActive(true);
-            if (!isNPC) myAvatar.GetComponent<PhotonPlayerManager>()?.ChangeCamera(true);
         }
         if (Moba_GameSetup._instance is { } gate) gate.canSpawn = true;
         if (isNPC)
