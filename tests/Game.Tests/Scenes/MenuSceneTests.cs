@@ -82,4 +82,14 @@ public sealed class MenuSceneTests : IDisposable
         Assert.StartsWith(PhotonRoomMoba.CounterText, room._playersInRoomText!.Value);
         Assert.Equal(1, Run(() => room._playerPanel!.ChildCount));
     }
+
+    [Fact]
+    public void The_heroes_button_opens_the_heroes_scene()
+    {
+        _world.LoadSceneNow("Menu");
+        _world.StepSeconds(0.5f);
+        Run(() => { GameObject.Find("HeroesButton")!.GetComponent<Qel.Engine.UI.Button>()!.OnClick.Invoke(); return 0; });
+        _world.StepFrames(2);
+        Assert.Equal("Heroes", Run(() => SceneManager.GetActiveScene().Name));
+    }
 }
