@@ -42,7 +42,9 @@ internal static class WindowHost
             using var world = GameWorld.Create(options);
             using var time = TimeServerHosting.Start(world, options);
             world.OpenUrlHandler = url => Raylib.OpenURL(url);
-            world.GetSystem<InputSystem>().Backend = new RaylibInputBackend();
+            IInputBackend input = new RaylibInputBackend();
+            if (options.Presses.Count > 0) input = new ScriptedInputBackend(input, options.Presses);
+            world.GetSystem<InputSystem>().Backend = input;
             var audio = RaylibAudioBackend.TryOpen();
             if (audio is not null) world.GetSystem<AudioSystem>().Backend = audio;
             var renderer = world.AddSystem(new RaylibRenderer());

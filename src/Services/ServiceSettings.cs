@@ -1,17 +1,22 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Qel.Engine;
 
 namespace Qel.Services;
 
-/// <summary>Addresses, keys and switches of the device and cloud services, read from "services.json" in the data folder over built-in defaults.</summary>
+/// <summary>Addresses, keys and switches of the device and cloud services: the game's "services/services.json" content file, with the
+/// data folder's own "services.json" (keys, another time server) laid over it.</summary>
 public sealed class ServiceSettings
 {
     /// <summary>File name of the settings in the data folder.</summary>
     public const string FileName = "services.json";
 
+    /// <summary>Content path of the game's own settings.</summary>
+    public const string ContentFile = "services/services.json";
+
     /// <summary>The privacy-policy page (opened only when it is a web address).</summary>
-    public string PrivacyPolicyUrl { get; set; } = "https://nimbrelhaus.example/qel/privacy";
+    public string PrivacyPolicyUrl { get; set; } = "";
 
     /// <summary>The time server's https address including the port; the path "/Time" is added.</summary>
     public string? TimeServerUrl { get; set; }
@@ -28,28 +33,42 @@ public sealed class ServiceSettings
     /// <summary>Whether the game-services sign-in is available on this device.</summary>
     public bool SignInAvailable { get; set; } = true;
 
-    /// <summary>Seconds the stand-in store takes to initialise.</summary>
-    public float StoreInitialiseSeconds { get; set; } = 0.2f;
-
     /// <summary>Whether the stand-in store initialises; false makes it fail with "NoProductsAvailable".</summary>
     public bool StoreAvailable { get; set; } = true;
 
-    /// <summary>Consumable products the stand-in store sells.</summary>
-    public List<StoreProductSetting> StoreProducts { get; set; } = DefaultProducts();
+    /// <summary>Consumable products the stand-in store sells, in the order of its listing.</summary>
+    public List<StoreProductSetting> StoreProducts { get; set; } = new();
 
-    /// <summary>The settings of a data folder: its "services.json" when readable, else the defaults (a bad file is named once).</summary>
+    /// <summary>The game's settings with the data folder's laid over them; a file that cannot be read is named once and skipped.</summary>
     public static ServiceSettings Load(string dataDirectory)
     {
-        var path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return new ServiceSettings();
+        var merged = new JsonObject();
+        if (Content.Resolve(ContentFile) is { } builtIn) LayOver(merged, builtIn);
+        LayOver(merged, Path.Combine(dataDirectory, FileName));
+        try { return merged.Deserialize<ServiceSettings>(Json) ?? new ServiceSettings(); }
+        catch (JsonException e)
+        {
+            Log.Warning($"Service settings have a value of the wrong kind ({e.Message}); using none of them.");
+            return new ServiceSettings();
+        }
+    }
+
+    private static void LayOver(JsonObject into, string path)
+    {
+        if (!File.Exists(path)) return;
         try
         {
-            return JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), Json) ?? new ServiceSettings();
+            var node = JsonNode.Parse(File.ReadAllText(path), null, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (node is not JsonObject settings) throw new JsonException("the file is not a JSON object");
+            foreach (var (key, value) in settings.ToList())
+            {
+                settings.Remove(key);
+                into[key] = value;
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Service settings {path} could not be read ({e.GetType().Name}); using the defaults.");
-            return new ServiceSettings();
+            Log.Warning($"Service settings {path} could not be read ({e.Message}); they are skipped.");
         }
     }
 
@@ -61,16 +80,6 @@ public sealed class ServiceSettings
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         WriteIndented = true,
     };
-
-    private static List<StoreProductSetting> DefaultProducts() =>
-    [
-        new("com.nimbrelhaus.qel.gems0", "0,99 €", true),
-        new("com.nimbrelhaus.qel.gems1", "1,99 €", true),
-        new("com.nimbrelhaus.qel.gems2", "4,99 €", true),
-        new("com.nimbrelhaus.qel.gems3", "9,99 €", true),
-        new("com.nimbrelhaus.qel.gems4", "24,99 €", true),
-        new("com.nimbrelhaus.qel.gems5", "49,99 €", true),
-    ];
 }
 
 /// <summary>One product of the stand-in store: id, the localized price text it shows and whether it can be bought.</summary>

@@ -79,4 +79,31 @@ public sealed class ServiceFileTests
         if (starts) Assert.DoesNotContain(key!, File.ReadAllText(path));
         else Assert.Single(lines, l => l.Contains("Attribution is not started"));
     }
+
+    [Fact]
+    public void The_data_folders_settings_lie_over_the_games_and_a_bad_file_is_skipped()
+    {
+        var folder = TestSetup.NewDataFolder();
+        Directory.CreateDirectory(folder);
+        var previous = Content.Root;
+        var content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "services"));
+        File.WriteAllText(Path.Combine(content, "services", "services.json"),
+            "{ // ours\n \"PrivacyPolicyUrl\": \"https://example.org/p\", \"StoreProducts\": [ { \"Id\": \"a\", \"PriceText\": \"1 €\", \"Available\": true } ] }");
+        File.WriteAllText(Path.Combine(folder, ServiceSettings.FileName), "{ \"TimeServerUrl\": \"https://127.0.0.1:9000\", \"SignInAvailable\": false }");
+        try
+        {
+            Content.Root = content;
+            var settings = ServiceSettings.Load(folder);
+            Assert.Equal("https://example.org/p", settings.PrivacyPolicyUrl);
+            Assert.Equal("https://127.0.0.1:9000", settings.TimeServerUrl);
+            Assert.False(settings.SignInAvailable);
+            Assert.Equal("a", Assert.Single(settings.StoreProducts).Id);
+
+            ExpectLog("could not be read");
+            File.WriteAllText(Path.Combine(folder, ServiceSettings.FileName), "{ broken");
+            Assert.Equal("https://example.org/p", ServiceSettings.Load(folder).PrivacyPolicyUrl);
+        }
+        finally { Content.Root = previous; }
+    }
 }

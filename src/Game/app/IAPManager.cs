@@ -90,6 +90,14 @@ public sealed class IAPManager : Behaviour
         Store.InitiatePurchase(productId);
     }
 
+    /// <summary>Shows the processing indicator, waits 2 s and buys tier 1 (free to bind; nothing starts it).</summary>
+    public System.Collections.IEnumerator ProsessingWait()
+    {
+        SetProcessing(true);
+        yield return Wait.Seconds(2f);
+        BuyDiamondsTier1();
+    }
+
     /// <summary>Restoring purchases exists only on Apple stores.</summary>
     public void RestorePurchases()
     {

@@ -63,6 +63,9 @@ public sealed class SceneTimer : Behaviour
         if (paused) AnalyticsTrackTime();
     }
 
+    // Quitting disables the timer; its tracking runs here, while the preferences are still to be saved.
+    protected override void OnApplicationQuit() => AnalyticsTrackTime();
+
     // Without a controller (a scene opened directly) the game counts as active.
     private bool Active => (gc ??= GameController.instance) is not { } controller || controller.appIsActive;
 

@@ -146,6 +146,7 @@ public partial class PhotonPlayerManager
                 ui.ShowInputPanel(false);
             }
             GetComponent<PlayerAbilities>()?.AbilityRemove();
+            ReportDeath(killAbilityId);
             DeathCamera();
             View!.RPC(nameof(RPC_PlayerRespawn), RpcTarget.All);
         }
@@ -153,6 +154,21 @@ public partial class PhotonPlayerManager
         {
             BotPlayerRespawn();
         }
+    }
+
+    // The own hero's death reports: the first one on this device once, then every one.
+    private void ReportDeath(int killAbilityId)
+    {
+        if (Qel.Game.App.AnalyticsManager.instance is not { } analytics) return;
+        // 999 is no ability (area damage, the test key), which the id list does not hold.
+        var name = killAbilityId == 999 ? "none" : IdList?.GetAbilityName(killAbilityId) ?? "unknown";
+        if (!Prefs.HasKey("first_time_death"))
+        {
+            Prefs.SetInt("first_time_death", 1);
+            var scoreboard = Qel.Game.Lane.Moba_ScoreboardHandler.instance;
+            analytics.LogFirstTimePlayerDeath(killAbilityId, name, scoreboard.Alive() ? (int)scoreboard!.timePassedFromStart : 0);
+        }
+        analytics.LogPlayerDeath(_playerLevel, killAbilityId, name);
     }
 
     /// <summary>The bot death step on its authoritative copy.</summary>

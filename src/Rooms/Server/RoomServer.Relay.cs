@@ -107,7 +107,11 @@ public sealed partial class RoomServer
             CacheRefusal.RoomBytes => $"room \"{room.Name}\" holds {room.Cache.Bytes} cached bytes",
             _ => $"its messages hold {room.Cache.BytesOf(entry.Sender)} cached bytes of room \"{room.Name}\"",
         };
-        c.Warnings.Warning(Now, $"Not kept for later joiners: {what} from {c}; {reason}");
+        var now = Now;
+        c.Warnings.Warning(now, $"Not kept for later joiners: {what} from {c}; {reason}");
+        // The sender hears of it at most once a second, however much it goes on sending.
+        if (now - c.LastCacheRefusalAt < 1) return;
+        c.LastCacheRefusalAt = now;
         Send(c, new OperationFailedMessage(Operation.KeepBuffered, ErrorCode.CacheFull, $"Not kept for later joiners: {what}; {reason}"));
     }
 

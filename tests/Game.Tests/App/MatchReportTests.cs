@@ -35,4 +35,28 @@ public sealed class MatchReportTests : IDisposable
         Assert.True(timer.lastMatchJoinTimer > 0f);
         Assert.Equal(1, LobbyBed.Run(client, () => Prefs.GetInt("first_time_play_button_clicked")));
     }
+
+    [Fact]
+    public void The_own_heros_deaths_report_the_first_one_once_and_every_one_after()
+    {
+        using var world = new World(Path.Combine(Path.GetTempPath(), "qel-report-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
+        GameSetup.Initialise();
+        var embedded = Qel.Rooms.RoomHosting.UseEmbeddedServer(world);
+        var sent = new FakeAnalytics();
+        using (world.Enter())
+        {
+            Qel.Rooms.Client.Network.Configure(new Qel.Rooms.Client.NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => world.Clock.UnscaledTime });
+            ServiceHub.Current.Analytics = sent;
+            new GameObject("Analytics").AddComponent<AnalyticsManager>();
+        }
+        world.LoadSceneNow(Qel.Game.Scenes.ArenaScene.Name);
+        world.StepSeconds(1f);
+        world.MakeCurrent();
+        var own = EngineObject.FindObjectsOfType<Qel.Game.Avatar.PhotonPlayerManager>().Single(h => h.IsOwnHero);
+        own.PlayerRespawn(null, 1);
+        own.PlayerRespawn(null, 1);
+        var deaths = sent.Events.Where(e => e.Name.StartsWith("player_", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["player_death_first", "player_Death", "player_Death"], deaths.Select(e => e.Name));
+        Assert.Equal("Poison Shot", deaths[0].Parameters[1].StringValue);
+    }
 }

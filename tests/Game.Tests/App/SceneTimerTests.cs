@@ -73,6 +73,18 @@ public sealed class SceneTimerTests : IDisposable
     }
 
     [Fact]
+    public void Closing_after_a_pause_tracks_the_session_once_and_before_the_preferences_are_saved()
+    {
+        _world.StepSeconds(3f);
+        _world.SetPaused(true);
+        _world.Quit();
+        _world.Dispose();
+        using var reopened = new World(_world.DataDirectory);
+        using (reopened.Enter()) Assert.InRange(Prefs.GetInt(SaveKeys.Playtime), 3, 4);
+        Assert.Single(Sent("session_ended"));
+    }
+
+    [Fact]
     public void The_first_battle_scene_load_also_sends_the_first_time_report()
     {
         Load(TimerBattle, 0.1f);

@@ -82,7 +82,7 @@ public sealed class StorePurchaseTests : IDisposable
     public void An_unavailable_pack_keeps_its_label_and_the_others_keep_their_own()
     {
         ExpectLog("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
-        var settings = new ServiceSettings();
+        var settings = ServiceSettings.Load(_folder);
         settings.StoreProducts[1] = settings.StoreProducts[1] with { Available = false };
         _buttons.Labels.Clear();
         Open(withMenu: true, settings);

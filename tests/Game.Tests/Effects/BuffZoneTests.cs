@@ -250,4 +250,23 @@ public sealed class BuffZoneTests : IDisposable
         Assert.Equal(start, Power(0, caster));
         Assert.Empty(_bed[0].Find<PlayerStatusManager>(caster)!._speedBuffs);
     }
+
+    [Theory]
+    [InlineData(CharacterType.Warrior, "abilities/Warrior/Berserking", true)]
+    [InlineData(CharacterType.Rogue, "abilities/Rogue/Invisibility", true)]
+    [InlineData(CharacterType.Warrior, "abilities/Warrior/SwordSlash", true)]
+    [InlineData(CharacterType.Barbarian, "abilities/Barbarian/MightyRoar", true)]
+    [InlineData(CharacterType.IceMage, "abilities/IceMage/FrostBomb", true)]
+    [InlineData(CharacterType.Ranger, "abilities/Ranger/HailOfArrows", true)]
+    [InlineData(CharacterType.Warrior, "abilities/Warrior/Dash", false)]
+    public void A_cast_clears_the_hubs_interrupted_flag_except_a_mobility_cast(CharacterType kind, string asset, bool clears)
+    {
+        int caster = _bed[0].SpawnHero(kind, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var ability = Give(caster, asset);
+        var hub = _bed[0].Find<PhotonPlayerManager>(caster)!;
+        hub.interrupted = true;
+        _bed[0].Run(() => ability.Cast(Vector3.UnitZ * 4f));
+        Assert.Equal(!clears, hub.interrupted);
+    }
 }

@@ -42,6 +42,27 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal("Warrior", Run(() => Prefs.GetString(PhotonRoomBase.ValidCharacterNameKey)));
     }
 
+    [Theory]
+    [InlineData(0, "", false)]
+    [InlineData(1, "Returning", false)]
+    [InlineData(2, "Returning", true)]
+    public void The_menu_reads_how_it_was_entered_and_lifts_its_overlay(int battle, string text, bool popup)
+    {
+        Run(() => { Prefs.SetInt(HandoffKeys.Battle, battle); return 0; });
+        _world.LoadSceneNow("Menu");
+        _world.StepSeconds(2f);
+        var ui = Run(() => MainMenuUI.instance!);
+        Assert.Equal(text, ui._loadingText!.Value);
+        Assert.Equal(0f, Run(() => ui.loadingScreenAnimator!.GetComponent<Qel.Engine.UI.CanvasGroup>()!.Alpha));
+        var popups = Run(() => Notifications.instance!);
+        Assert.Equal(popup, Run(() => popups.notificationPopup!.ActiveSelf));
+        if (!popup) return;
+        Assert.Equal("The connection to the server was lost", popups.notificationMessage!.Value);
+        Run(() => { popups.notificationButton!.OnClick.Invoke(); return 0; });
+        Assert.Equal(HandoffKeys.ColdStart, Run(() => Prefs.GetInt(HandoffKeys.Battle)));
+        Assert.False(Run(() => popups.notificationPopup!.ActiveSelf));
+    }
+
     [Fact]
     public void A_hero_pick_and_the_battle_button_open_the_waiting_room_and_its_counter()
     {

@@ -28,9 +28,9 @@ public class ServerLimitTests
         bed.Step();
         // One connection may hold only its share, though the room has space left.
         Assert.InRange(bed.Server.CacheBytes("v1", "R"), 100_000, 120_000);
-        var refused = p[0].Got<OperationFailedMessage>().ToList();
-        Assert.NotEmpty(refused);
-        Assert.All(refused, m => Assert.Equal((Operation.KeepBuffered, ErrorCode.CacheFull), (m.Operation, m.Code)));
+        // Told once for the burst, not once per refused call.
+        var refused = Assert.Single(p[0].Got<OperationFailedMessage>());
+        Assert.Equal((Operation.KeepBuffered, ErrorCode.CacheFull), (refused.Operation, refused.Code));
         Assert.Empty(p[1].Got<OperationFailedMessage>());
         Assert.Equal(10, p[1].Got<RpcRelayMessage>().Count(m => m.Method.StartsWith('a')));
 

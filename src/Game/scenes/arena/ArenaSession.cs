@@ -139,7 +139,7 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
 
     public void OnPlayerPropertiesUpdate(Player player, Dictionary<string, object?> changed)
     {
-        if (!Network.IsMasterClient || player.IsLocal || player.GetInt(HeroProperty) is not int number) return;
+        if (!Network.IsMasterClient || player.GetInt(HeroProperty) is not int number) return;
         var hero = (CharacterType)number;
         bool known = _playedHeroes.TryGetValue(player.ActorNumber, out var before);
         _playedHeroes[player.ActorNumber] = hero;
