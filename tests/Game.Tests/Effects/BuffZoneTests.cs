@@ -269,4 +269,18 @@ public sealed class BuffZoneTests : IDisposable
         _bed[0].Run(() => ability.Cast(Vector3.UnitZ * 4f));
         Assert.Equal(!clears, hub.interrupted);
     }
+    [Fact]
+    public void A_hero_from_its_template_shows_the_buff_timer_circle_on_its_owners_client()
+    {
+        int hero = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var hub = _bed[0].Find<PhotonPlayerManager>(hero)!;
+        _bed[0].Run(() => hub.ActivateBuff(0, 0f, 0f, 0, -1f, false, true, 2f, 1));
+        _bed.Step(2);
+        var circle = _bed[0].Run(() => hub.timerCircleVisual!.Transform.Find("TimerCircle"));
+        Assert.NotNull(circle);
+        Assert.Equal("NewTargetShapes_Speed", _bed[0].Run(() => circle!.GetComponent<Qel.Engine.UI.Image>()!.Sprite!.Name));
+        _bed.StepSeconds(2.5);
+        Assert.Null(_bed[0].Run(() => hub.timerCircleVisual!.Transform.Find("TimerCircle")));
+    }
 }

@@ -56,6 +56,21 @@ public sealed class ArenaSceneTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_own_heros_world_bar_is_put_out_of_sight_below_the_floor()
+    {
+        _world.StepSeconds(1f);
+        Run(() =>
+        {
+            foreach (var visuals in EngineObject.FindObjectsOfType<PlayerVisualHandler>())
+            {
+                bool own = visuals.GetComponent<PhotonPlayerManager>() == UIController.instance!.photonPlayerManager;
+                Assert.Equal(own, visuals._wolrdspaceHealthbarCanvas!.Transform.Position.Y < 0f);
+            }
+            return 0;
+        });
+    }
+
+    [Fact]
     public void The_help_line_is_ui_text_that_fits_a_small_window()
     {
         _world.ScreenSize = new Vector2(960, 540);
