@@ -59,9 +59,10 @@ public sealed class PhotonRoomMoba : PhotonRoomBase
             lobbyPlayerCountRoutine = StartRoutine(LobbyCountdown());
         }
         else lobbyPlayerCountRoutine = StartRoutine(LobbyPlayerCountFillNonMaster());
+        base.OnJoinedRoom();
+        // Listed once the nickname is set, so a player without a profile name shows its number.
         ClearPlayerlisting();
         ListPlayers();
-        base.OnJoinedRoom();
     }
 
     public override void OnPlayerEnteredRoom(Player player)
