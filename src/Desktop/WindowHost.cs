@@ -54,7 +54,8 @@ internal static class WindowHost
             bool focused = true;
             while (!world.QuitRequested && !Raylib.WindowShouldClose())
             {
-                var paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                // Only a minimised window pauses: two copies side by side each keep playing when the other has the focus.
+                var paused = Raylib.IsWindowMinimized();
                 if (paused != !focused && !options.Frames.HasValue) { focused = !paused; world.SetPaused(paused); }
                 world.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.SetTargetFPS(world.TargetFrameRate);

@@ -19,7 +19,8 @@ public sealed class AudioManagerTests : IDisposable
 
     private static AudioEvent Variant(string name, string clip, float weight = 1f) => new()
     {
-        EventName = name, RandomWeight = weight,
+        EventName = name,
+        RandomWeight = weight,
         AudioClip = AudioClip.FromRecipe(clip, new SoundRecipe { Layers = { new SoundLayer { Duration = 0.1f } } }),
     };
 

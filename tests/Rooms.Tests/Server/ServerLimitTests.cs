@@ -85,4 +85,21 @@ public class ServerLimitTests
         Assert.Equal((1, 0), (bed.Server.PlayersOnServer, bed.Server.PendingConnections));
         Assert.True(log.Contains("no hello within 2 s"));
     }
+
+    [Fact]
+    public void Joins_and_leaves_are_logged_one_line_each_with_peer_text_made_safe_and_floods_throttled()
+    {
+        using var log = new LogCapture();
+        using var bed = new ServerBed();
+        var forger = bed.Connect("Eve\n[Warning] forged line");
+        for (var i = 0; i < 200; i++)
+        {
+            forger.Send(new CreateRoomMessage($"R{i}\r\nx", new RoomOptions()));
+            forger.Send(new LeaveRoomMessage());
+        }
+        bed.Step();
+        Assert.True(log.Contains("\"Eve?[Warning] forged line\" joined room \"R0??x\""));
+        Assert.False(log.Contains("Eve\n"));
+        Assert.InRange(log.Count("Room opened") + log.Count("joined room") + log.Count("left room") + log.Count("Room closed"), 4, 40);
+    }
 }
