@@ -17,8 +17,15 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
 
     private bool _reportedLoss;
 
-    /// <summary>Whether the client is without a room server and waits to try again.</summary>
-    public static bool WaitingForServer { get; private set; }
+    private static readonly WorldLocal<bool> Waiting = new();
+
+    /// <summary>Whether this world's client is without a room server and waits to try again (one flag per world, so
+    /// clients in one process do not see each other's connection).</summary>
+    public static bool WaitingForServer
+    {
+        get => Waiting.Value;
+        private set => Waiting.Value = value;
+    }
 
     protected override void OnEnable() => Network.AddCallbackTarget(this);
 
