@@ -43,6 +43,7 @@ public sealed class HeroesSceneTests : IDisposable
         Assert.Equal("TRAINING", UpgradeSystem.instance!.trainingText!.Value);
         Click("HeroScreen/Train");
         Assert.Equal(1, Prefs.GetInt("Warrior_training"));
+        Assert.Equal(20, Find("Coins").GetComponent<Qel.Game.Menus.UIRewardBehaviour>()!._spawnedObjects.Count);
         _w.StepSeconds(3f);
 
         Click("HeroScreen/Loadout/Slot2");

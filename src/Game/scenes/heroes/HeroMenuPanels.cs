@@ -107,7 +107,7 @@ public sealed class HeroMenuPanels : Behaviour
         }
         if (hero._characterType == CharacterType.Ranger)
         {
-            heroButton.OnClick.AddListener(() => ShowMessage("The Ranger joins you on the trophy road"));
+            heroButton.OnClick.AddListener(() => MenuLink.ShowFloatingText("The Ranger joins you on the trophy road"));
             return;
         }
         heroButton.OnClick.AddListener(() =>
