@@ -37,6 +37,8 @@ public sealed class HeroesSceneTests : IDisposable
         _w.World.LoadSceneNow("Heroes");
         _w.Step(3);
         Assert.Equal("Warrior", Find("Roster").GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "Name").Value);
+        var row = Find("Equipment").GetComponentsInChildren<SimpleItemHolder>();
+        Assert.Equal([false, true, true], row.Select(r => r.isLockedEquipmentSlot));
 
         Click("Roster/Hero");
         Assert.True(Find("HeroScreen").ActiveSelf);
