@@ -70,7 +70,7 @@ public sealed class HitColliderTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private int Create(BedClient peer, Template template, bool room = false, Vector3 position = default) => peer.Run(() =>
+    private static int Create(BedClient peer, Template template, bool room = false, Vector3 position = default) => peer.Run(() =>
     {
         var go = room
             ? Network.InstantiateRoomObject(template.Path, position, Quaternion.Identity)!
