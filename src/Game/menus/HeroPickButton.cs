@@ -1,8 +1,8 @@
 using Qel.Engine;
 using Qel.Engine.Rendering;
 using Qel.Engine.UI;
-using Qel.Game.Match;
 using Qel.Game.App.Audio;
+using Qel.Game.Match;
 using Qel.Game.Progression;
 
 namespace Qel.Game.Menus;

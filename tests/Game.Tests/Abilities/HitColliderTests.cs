@@ -1,9 +1,9 @@
-using Qel.Game.Templates;
-using Qel.Game.Avatar.Hud;
-using Qel.Engine.Rendering;
 using System.Numerics;
 using Qel.Engine;
+using Qel.Engine.Rendering;
 using Qel.Game.Abilities;
+using Qel.Game.Avatar.Hud;
+using Qel.Game.Templates;
 using Qel.Game.Tests.Support;
 using Qel.Rooms.Client;
 
