@@ -9,7 +9,8 @@ namespace Qel.Bench;
 /// <summary>
 /// The standalone room server on loopback UDP: N rooms of six clients, each client sending its body stream 10 times a second.
 /// Reports delivered messages per second, the server process's CPU per million delivered messages, and p50/p99 delivery latency
-/// (send to receipt, both ends in this process). Run: <c>dotnet run -c Release --project bench -- udp-relay --rooms 200 --seconds 20</c>.
+/// (send to receipt, both ends in this process). Run: <c>dotnet run -c Release --project bench -- udp-relay --rooms 200 --seconds 20</c>;
+/// add <c>--bare</c> to measure a bare LiteNetLib relay (<see cref="BareRelay"/>) under the same load for comparison.
 /// </summary>
 internal static class UdpRelayBenchmark
 {
@@ -19,6 +20,8 @@ internal static class UdpRelayBenchmark
     public static int Run(string[] args)
     {
         int rooms = 200, seconds = 20, threads = Math.Max(2, Environment.ProcessorCount / 2 - 1), port = 27099;
+        var bare = args.Contains("--bare");
+        args = args.Where(a => a != "--bare").ToArray();
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -32,13 +35,13 @@ internal static class UdpRelayBenchmark
             }
         }
         var clients = rooms * PlayersPerRoom;
-        using var server = StartServer(port, clients);
+        using var server = bare ? StartBareRelay(port) : StartServer(port, clients);
         try
         {
             var all = new BenchClient[clients];
             for (var r = 0; r < rooms; r++)
                 for (var p = 0; p < PlayersPerRoom; p++)
-                    all[r * PlayersPerRoom + p] = new BenchClient(port, r, p == 0, r * PlayersPerRoom + p);
+                    all[r * PlayersPerRoom + p] = new BenchClient(port, r, p == 0, r * PlayersPerRoom + p, bare);
             var groups = Enumerable.Range(0, threads).Select(t => all.Where((_, i) => i % threads == t).ToArray()).ToArray();
             using var stop = new CancellationTokenSource();
             var workers = groups.Select(g => new Thread(() => Drive(g, stop.Token)) { IsBackground = true }).ToArray();
@@ -71,7 +74,7 @@ internal static class UdpRelayBenchmark
             long sent = snapshots.Sum(s => s.Sent), delivered = snapshots.Sum(s => s.Delivered);
             var latencies = snapshots.SelectMany(s => s.Latencies).Order().ToArray();
             double Pct(double q) => latencies.Length == 0 ? double.NaN : latencies[(int)Math.Min(latencies.Length - 1, q * latencies.Length)];
-            Console.WriteLine($"rooms {rooms}: sent {sent / elapsed:0} msg/s, delivered {delivered / elapsed:0} msg/s " +
+            Console.WriteLine($"{(bare ? "bare LiteNetLib relay" : "room server")}, rooms {rooms}: sent {sent / elapsed:0} msg/s, delivered {delivered / elapsed:0} msg/s " +
                               $"({100.0 * delivered / Math.Max(1, sent * (PlayersPerRoom - 1)):0.0} % of expected)");
             Console.WriteLine($"server CPU {cpu / elapsed * 100:0.0} % of one core, {cpu / Math.Max(1, delivered) * 1e6:0.00} s per million delivered");
             Console.WriteLine($"client threads poll each client every {_sweepTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, _sweeps):0.00} ms on average (part of the latency)");
@@ -107,6 +110,20 @@ internal static class UdpRelayBenchmark
 
     private static long _sweeps, _sweepTicks;
 
+    private static Process StartBareRelay(int port)
+    {
+        var info = new ProcessStartInfo("dotnet", [typeof(BareRelay).Assembly.Location, "bare-relay", "--port", port.ToString(CultureInfo.InvariantCulture)])
+        { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DOTNET_gcServer"] = "1"; // as the room server runs
+        var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        Thread.Sleep(1500);
+        return process;
+    }
+
     private static void Drive(BenchClient[] clients, CancellationToken stop)
     {
         var clock = Stopwatch.StartNew();
@@ -140,8 +157,13 @@ internal static class UdpRelayBenchmark
         private List<double> _latencies = new();
         private bool _helloSent, _createSent;
 
-        public BenchClient(int port, int room, bool creates, int index)
+        private readonly bool _bare;
+        private readonly int _index;
+
+        public BenchClient(int port, int room, bool creates, int index, bool bare)
         {
+            _bare = bare;
+            _index = index;
             _room = room;
             _creates = creates;
             _phase = Stopwatch.Frequency / UpdatesPerSecond * (index % 97) / 97;
@@ -165,7 +187,8 @@ internal static class UdpRelayBenchmark
             _manager.PollEvents();
             if (_peer.ConnectionState == ConnectionState.Connected)
             {
-                if (!_helloSent) { Send(new HelloMessage("bench", "b")); _helloSent = true; }
+                if (_bare && !Seated) { _view = 1000 + _index; Seated = true; }
+                if (!_helloSent && !_bare) { Send(new HelloMessage("bench", "b")); _helloSent = true; }
                 if (_retryAt != 0 && Stopwatch.GetTimestamp() >= _retryAt)
                 {
                     _retryAt = 0;
@@ -210,13 +233,21 @@ internal static class UdpRelayBenchmark
                     Seated = true;
                     break;
                 case StreamRelayMessage m when m.Values.Length > 0 && m.Values[0] is byte[] { Length: 8 } stamp:
-                    var ms = (Stopwatch.GetTimestamp() - BitConverter.ToInt64(stamp)) * 1000.0 / Stopwatch.Frequency;
-                    lock (_gate)
-                    {
-                        _delivered++;
-                        _latencies.Add(ms);
-                    }
+                    Delivered(stamp);
                     break;
+                case StreamMessage m when _bare && m.Values.Length > 0 && m.Values[0] is byte[] { Length: 8 } stamp:
+                    Delivered(stamp);
+                    break;
+            }
+        }
+
+        private void Delivered(byte[] stamp)
+        {
+            var ms = (Stopwatch.GetTimestamp() - BitConverter.ToInt64(stamp)) * 1000.0 / Stopwatch.Frequency;
+            lock (_gate)
+            {
+                _delivered++;
+                _latencies.Add(ms);
             }
         }
 

@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     /// <summary>Stores the player's choice of on-screen controls (true) or keyboard and mouse (false); null leaves it.</summary>
     public bool? TouchControls { get; init; }
 
+    /// <summary>Keys held at given frames, as if pressed (for pictures of the game in use).</summary>
+    public IReadOnlyList<Input.ScriptedPress> Presses { get; init; } = [];
+
     /// <summary>The time server's https address with its port; null runs the embedded one.</summary>
     public string? TimeServer { get; init; }
 
@@ -29,7 +32,7 @@ public sealed record DesktopOptions
     public bool? Multisampling { get; init; }
 
     public const string Usage =
-        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--open-panel NAME] [--touch-controls on|off] [--msaa on|off] [--time-server URL --time-pin HEX]";
+        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--open-panel NAME] [--touch-controls on|off] [--msaa on|off] [--time-server URL --time-pin HEX] [--press KEY@FRAME[-FRAME]]...";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -89,6 +92,10 @@ public sealed record DesktopOptions
                     var msaa = Value();
                     if (msaa is not ("on" or "off")) { error = "--msaa needs on or off."; return null; }
                     o = o with { Multisampling = msaa == "on" };
+                    break;
+                case "--press":
+                    if (Input.ScriptedPress.Parse(Value()) is not { } press) { error = "--press needs KEY@FRAME or KEY@FIRST-LAST, such as E@200-230."; return null; }
+                    o = o with { Presses = [.. o.Presses, press] };
                     break;
                 case "--time-server":
                     var timeServer = Value();

@@ -42,7 +42,9 @@ internal static class WindowHost
             using var world = GameWorld.Create(options);
             using var time = TimeServerHosting.Start(world, options);
             world.OpenUrlHandler = url => Raylib.OpenURL(url);
-            world.GetSystem<InputSystem>().Backend = new RaylibInputBackend();
+            IInputBackend input = new RaylibInputBackend();
+            if (options.Presses.Count > 0) input = new ScriptedInputBackend(input, options.Presses);
+            world.GetSystem<InputSystem>().Backend = input;
             var audio = RaylibAudioBackend.TryOpen();
             if (audio is not null) world.GetSystem<AudioSystem>().Backend = audio;
             var renderer = world.AddSystem(new RaylibRenderer());
@@ -52,7 +54,8 @@ internal static class WindowHost
             bool focused = true;
             while (!world.QuitRequested && !Raylib.WindowShouldClose())
             {
-                var paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                // Only a minimised window pauses: two copies side by side each keep playing when the other has the focus.
+                var paused = Raylib.IsWindowMinimized();
                 if (paused != !focused && !options.Frames.HasValue) { focused = !paused; world.SetPaused(paused); }
                 world.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.SetTargetFPS(world.TargetFrameRate);

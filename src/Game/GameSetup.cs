@@ -25,6 +25,7 @@ public static class GameSetup
             _done = true;
             PhysicsSettings.ApplyContent("physics/layers.json");
             ContentReport = TemplateLoader.LoadContent();
+            DataAssets.LoadEveryTypedFile();
             GameLayers.Check();
         }
     }

@@ -13,7 +13,7 @@ public static class RoomHosting
     {
         var embedded = world.GetSystem<EmbeddedRoomServer>();
         using var _ = world.Enter();
-        Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient });
+        Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = embedded.Now });
         return embedded;
     }
 

@@ -46,6 +46,18 @@ public sealed class StartupFaultTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_scene_stops_the_game_with_the_list_of_scenes()
+    {
+        var (code, _, err) = RunGame(["--headless", "--frames", "1", "--data-dir", _folder, "--scene", "Nowhere"]);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(err.Trim().Split('\n'));
+        Assert.StartsWith("There is no scene called \"Nowhere\" (or its file did not load). Scenes: ", line);
+        Assert.Contains("TestArena", line);
+        Assert.Contains("UIGallery", line);
+    }
+
+    [Fact]
     public void Without_a_display_the_window_is_refused_with_a_hint_instead_of_a_crash()
     {
         var (code, _, err) = RunGame(["--frames", "1", "--data-dir", _folder], display: false);

@@ -17,7 +17,7 @@ public abstract class DataAsset
     protected internal virtual void Validate() { }
 
     /// <summary>Logs one line saying what is wrong with this asset's data.</summary>
-    protected void Invalid(string problem) => Log.Warning($"Data asset \"{AssetPath}\" ({GetType().Name}): {problem}");
+    protected void Invalid(string problem) => ContentErrors.Report($"Data asset \"{AssetPath}\" ({GetType().Name}): {problem}");
 }
 
 /// <summary>Marks a private field or property of a data asset (or a nested data object) as loaded from the file.</summary>

@@ -50,13 +50,44 @@ public static class DataAssets
             loading ??= new Stack<string>();
             if (loading.Contains(key))
             {
-                Log.Warning($"Data asset \"{key}\" refers back to itself through {string.Join(" -> ", loading.Reverse())}; the reference is left empty.");
+                ContentErrors.Report($"Data asset \"{key}\" refers back to itself through {string.Join(" -> ", loading.Reverse())}; the reference is left empty.");
                 return null;
             }
             DataAsset? asset = Read(key, expected);
             Cache[key] = asset;
             if (asset != null) RunValidate(asset);
             return asset;
+        }
+    }
+
+    /// <summary>Loads every file of the content folder whose root names its class in "$type" (scenes aside), so that each
+    /// problem in authored data is reported at start-up rather than when the asset is first used.</summary>
+    /// <returns>How many files did not load.</returns>
+    public static int LoadEveryTypedFile()
+    {
+        string root = Content.Root;
+        if (!Directory.Exists(root)) return 0;
+        int failed = 0;
+        foreach (var file in Directory.EnumerateFiles(root, "*" + Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string path = Path.GetRelativePath(root, file).Replace('\\', '/');
+            if (path.StartsWith(TemplateLoader.SceneFolder + "/", StringComparison.Ordinal) || !NamesItsType(file)) continue;
+            if (Load(path, typeof(DataAsset)) == null) failed++;
+        }
+        return failed;
+    }
+
+    private static bool NamesItsType(string file)
+    {
+        try
+        {
+            return JsonNode.Parse(File.ReadAllText(file), documentOptions: DataAssetJson.DocumentOptions) is JsonObject o
+                && o[DataAssetJson.TypeField]?.GetValueKind() == System.Text.Json.JsonValueKind.String;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
+        {
+            // A broken file is reported by the loader that owns it (templates) or when it is read as an asset.
+            return false;
         }
     }
 
@@ -96,7 +127,7 @@ public static class DataAssets
         }
         catch (Exception e)
         {
-            Log.Warning($"Data asset \"{key}\" could not be loaded: {e.Message}");
+            ContentErrors.Report($"Data asset \"{key}\" could not be loaded: {e.Message}");
             return null;
         }
         finally
@@ -113,7 +144,7 @@ public static class DataAssets
         }
         catch (Exception e)
         {
-            Log.Warning($"Data asset \"{asset.AssetPath}\" failed its checks: {e.Message}");
+            ContentErrors.Report($"Data asset \"{asset.AssetPath}\" failed its checks: {e.Message}");
         }
     }
 

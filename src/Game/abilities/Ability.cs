@@ -93,6 +93,8 @@ public abstract partial class Ability : DataAsset
         CheckRegenAmount(nameof(abilityDeBuffHealthRegen), abilityDeBuffHealthRegen);
         CheckRegenTick(nameof(abilityBuffHealthTick), abilityBuffHealthTick);
         CheckRegenTick(nameof(abilityDeBuffHealthTick), abilityDeBuffHealthTick);
+        foreach (var layer in autoAimLayers)
+            if (LayerMask.NameToLayer(layer) < 0) Invalid($"autoAimLayers names the layer \"{layer}\", which content/physics/layers.json does not.");
     }
 
     /// <summary>Reports a per-tick regeneration change outside the sensible range.</summary>
@@ -328,7 +330,7 @@ public abstract partial class Ability : DataAsset
 
     private void AddEnemyTeamLayer(IAbilityCaster caster)
     {
-        _autoAimMask = LayerMask.GetMask(autoAimLayers) | LayerMask.GetMask(caster.TeamId == 1 ? "Team2" : "Team1");
+        _autoAimMask = LayerMask.GetMask(autoAimLayers) | LayerMask.GetMask(caster.TeamId == 1 ? GameLayers.Team2 : GameLayers.Team1);
     }
 
     /// <summary>Applies the avatar's item bonuses once: damage up by the slot's percentage (rounded down), skill cooldowns down.</summary>

@@ -40,6 +40,11 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
         && MathX.Flat(point - Transform.Position) is var toPoint && toPoint.LengthSquared() > MathX.Epsilon
             ? Vector3.Normalize(toPoint)
             : Camera.Main?.Transform.Forward;
+    public void ClearInterrupted()
+    {
+        if (_hub is { } hub) hub.interrupted = false;
+    }
+
     public Vector3 LastMovementDirection => _movement?.GetLastMovementDirection() ?? Transform.Forward;
 
     public IReadOnlyList<TargetCandidate> FindTargets(Vector3 center, float radius, int layerMask)

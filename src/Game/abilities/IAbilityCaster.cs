@@ -44,6 +44,9 @@ public interface IAbilityCaster
     /// <summary>The item bonuses of the avatar, or null when it has no item manager.</summary>
     Progression.AvatarItemManager? Items { get; }
 
+    /// <summary>Clears the avatar hub's interrupted flag as a cast begins.</summary>
+    void ClearInterrupted() { }
+
     /// <summary>The main camera's forward direction, or null when there is no camera.</summary>
     Vector3? CameraForward { get; }
 

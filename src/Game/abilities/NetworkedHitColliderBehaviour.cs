@@ -61,8 +61,8 @@ public class NetworkedHitColliderBehaviour : Behaviour
         playerObject = info.View?.GameObject;
         abilityInfo = GetComponent<NetworkedAbilityInfo>();
         int team = playerObject?.GetComponent<IAbilityCaster>()?.TeamId ?? 0;
-        string own = team == 1 ? "Team1" : "Team2";
-        string other = team == 1 ? "Team2" : "Team1";
+        string own = team == 1 ? GameLayers.Team1 : GameLayers.Team2;
+        string other = team == 1 ? GameLayers.Team2 : GameLayers.Team1;
         int ownLayer = LayerMask.NameToLayer(own);
         if (ownLayer >= 0) GameObject.Layer = ownLayer;
         enemyTeamLayer |= LayerMask.GetMask(other);

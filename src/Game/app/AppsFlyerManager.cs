@@ -87,7 +87,10 @@ public sealed class AppsFlyerManager : Behaviour
         Log.Info($"Purchase made: {contentID} for {revenue.ToString(CultureInfo.InvariantCulture)} {currency}");
         TrackEvent("af_purchase", new()
         {
-            ["af_revenue"] = revenue.ToString(CultureInfo.InvariantCulture), ["af_content_id"] = contentID, ["af_currency"] = currency, ["af_quantity"] = "1",
+            ["af_revenue"] = revenue.ToString(CultureInfo.InvariantCulture),
+            ["af_content_id"] = contentID,
+            ["af_currency"] = currency,
+            ["af_quantity"] = "1",
         });
     }
 

@@ -16,6 +16,9 @@ public partial class PhotonPlayerManager
     /// <summary>The circle sprites a buff picks from by index.</summary>
     public readonly List<Sprite> timerCircleImages = new();
 
+    /// <summary>Sprite names of the timer circle images, as templates give them; they fill <see cref="timerCircleImages"/> when it is empty.</summary>
+    public readonly List<string> timerCircleImageNames = new();
+
     /// <summary>Running invisibility circles, removed once the invisibility has ended.</summary>
     public readonly List<GameObject> _timers = new();
 
@@ -82,6 +85,9 @@ public partial class PhotonPlayerManager
     {
         if (View?.IsMine != true) return;
         _timerOn = true;
+        if (timerCircleImages.Count == 0)
+            foreach (var name in timerCircleImageNames)
+                if (SpriteSheet.Default.Get(name) is { } named) timerCircleImages.Add(named);
         if (_NPC || !timerCircleVisual.Alive() || image < 0 || image >= timerCircleImages.Count || !(duration > 0f)) return;
         var sprite = timerCircleImages[image];
         timerCircleVisual!.Sprite = sprite;

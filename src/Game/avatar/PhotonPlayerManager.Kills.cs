@@ -146,6 +146,7 @@ public partial class PhotonPlayerManager
                 ui.ShowInputPanel(false);
             }
             GetComponent<PlayerAbilities>()?.AbilityRemove();
+            ReportDeath(killAbilityId);
             DeathCamera();
             View!.RPC(nameof(RPC_PlayerRespawn), RpcTarget.All);
         }
@@ -153,6 +154,21 @@ public partial class PhotonPlayerManager
         {
             BotPlayerRespawn();
         }
+    }
+
+    // The own hero's death reports: the first one on this device once, then every one.
+    private void ReportDeath(int killAbilityId)
+    {
+        if (Qel.Game.App.AnalyticsManager.instance is not { } analytics) return;
+        // 999 is no ability (area damage, the test key), which the id list does not hold.
+        var name = killAbilityId == 999 ? "none" : IdList?.GetAbilityName(killAbilityId) ?? "unknown";
+        if (!Prefs.HasKey("first_time_death"))
+        {
+            Prefs.SetInt("first_time_death", 1);
+            var scoreboard = Qel.Game.Lane.Moba_ScoreboardHandler.instance;
+            analytics.LogFirstTimePlayerDeath(killAbilityId, name, scoreboard.Alive() ? (int)scoreboard!.timePassedFromStart : 0);
+        }
+        analytics.LogPlayerDeath(_playerLevel, killAbilityId, name);
     }
 
     /// <summary>The bot death step on its authoritative copy.</summary>
@@ -198,10 +214,28 @@ public partial class PhotonPlayerManager
     /// <summary>At the lane match end every avatar stops in its victory pose.</summary>
     public void PlayerMobaEnd()
     {
+        if (IsOwnHero) ReportMobaEnd();
         if (!_NPC || Network.IsMasterClient) TakeVictoryPose();
         if (!IsOwnHero || !_cmVcam1.Alive()) return;
         _cmVcam1!.Enabled = true;
         _cmVcam1.Priority = 3;
+    }
+
+    // The own hero's lane match end reports: the counted match, the score's deaths and kills, and the first lane match once.
+    private void ReportMobaEnd()
+    {
+        if (Qel.Game.App.AnalyticsManager.instance is not { } analytics) return;
+        var ui = UIController.instance;
+        var score = ScoreSystem.instance;
+        int deaths = score?.GetDeaths() ?? 0, minionDeaths = score?.GetMinionDeaths() ?? 0;
+        int objectiveDeaths = score?.GetObjectiveDeaths() ?? 0, minionKills = score?.GetMinionKills() ?? 0;
+        float length = Qel.Game.Lane.Moba_MobaController.instance?.analyticsGameTime ?? 0f;
+        analytics.LogMatchEnd(Prefs.GetInt("matches_played"), _playerLevel,
+            ui?.GetGoldAmount() ?? 0, ui?.GetKillAmount() ?? 0, deaths, ui?.winState ?? 0);
+        analytics.LogMobaMatchEnd(deaths, minionDeaths, objectiveDeaths, minionKills, length);
+        if (Prefs.GetInt("MobaFirstMatch") != 1) return;
+        Prefs.SetInt("MobaFirstMatch", 0);
+        analytics.LogFirstTimeMobaMatchEnd(deaths, minionDeaths, objectiveDeaths, minionKills, length);
     }
 
     /// <summary>The winner's end in the older mode without respawn: the avatar stops in its victory pose.</summary>

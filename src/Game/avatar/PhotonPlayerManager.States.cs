@@ -206,7 +206,7 @@ public partial class PhotonPlayerManager
             SetCanvas(false);
             _outline?.SetActive(false);
             _playerShadow?.SetActive(false);
-            GameObject.Layer = LayerMask.NameToLayer("PlayerInvisibleLayer");
+            GameObject.Layer = LayerMask.NameToLayer(GameLayers.PlayerInvisibleLayer);
             canBeTurnedVisible = false;
             SetDissolveAmount(0f);
         }
@@ -350,10 +350,10 @@ public partial class PhotonPlayerManager
     public void ChangePlayerCollisionLayer(bool colliding)
     {
         if (!colliding) _collidingPlayers.Clear();
-        GameObject.Layer = colliding ? TeamLayer : LayerMask.NameToLayer("NoPlayerCollisionLayer");
+        GameObject.Layer = colliding ? TeamLayer : LayerMask.NameToLayer(GameLayers.NoPlayerCollisionLayer);
     }
 
-    private int TeamLayer => LayerMask.NameToLayer(OnTeam1 ? "Team1" : "Team2");
+    private int TeamLayer => LayerMask.NameToLayer(OnTeam1 ? GameLayers.Team1 : GameLayers.Team2);
 
     // Replayed calls can reach a fresh copy before Start has read the creation data.
     private bool OnTeam1 => (Team ?? AvatarSpawnData.From(View?.InstantiationData)?.Team) is { } team ? team == 1 : isTeam1;

@@ -18,6 +18,9 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
 
     // Kind and identity
     public bool isTeam1;
+
+    /// <summary>The hero was interrupted; each skill family but mobility clears it as a cast begins.</summary>
+    public bool interrupted;
     public bool _NPC;
     public bool _minion;
     public bool _tutorial;
@@ -243,5 +246,5 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
         if (other.CompareTag("SpawnWait")) Destroy(GameObject);
     }
 
-    private int EnemyLayer => LayerMask.NameToLayer(isTeam1 ? "Team2" : "Team1");
+    private int EnemyLayer => LayerMask.NameToLayer(isTeam1 ? GameLayers.Team2 : GameLayers.Team1);
 }

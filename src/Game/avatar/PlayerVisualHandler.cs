@@ -52,7 +52,14 @@ public partial class PlayerVisualHandler : NetworkBehaviour
         characterHealth ??= GetComponent<CharacterHealth>();
         _charMovement ??= GetComponent<CharacterMovement>();
         if (Match.EnvironmentManager.instance is { } environment) groundTransform = environment.groundTransform ?? groundTransform;
+        // The local player's health is on the screen; its world bar goes out of sight below the floor.
+        bool bot = _NPC || AvatarSpawnData.From(_photonView?.InstantiationData)?.IsBot == true;
+        if (!bot && _photonView is { IsMine: true } && _wolrdspaceHealthbarCanvas.Alive())
+            _wolrdspaceHealthbarCanvas!.Transform.Position = OwnWorldBarPlace;
     }
+
+    /// <summary>Where the own hero's world health bar is put at start.</summary>
+    public static readonly Vector3 OwnWorldBarPlace = new(0f, -1f, 0f);
 
     protected override void Update()
     {

@@ -10,6 +10,7 @@ namespace Qel.Game.Avatar;
 public class WeaponDrop : Behaviour
 {
     public const float WaitBeforeDissolve = 4f, DissolveSeconds = 3f, LingerAfterDissolve = 1f;
+    private const float MinimumMass = 0.001f;
 
     public bool sharp;
     public bool stuck;
@@ -18,6 +19,10 @@ public class WeaponDrop : Behaviour
     public float x = 1, y = 1, z = 1;
     public float xt = 1, yt = 1, zt = 1;
     public string soundSuffix = "NONE";
+    /// <summary>Fastest sideways and upward speed the toss may give, so a light weapon lands beside the body.</summary>
+    public float maxSidewaysSpeed = 2f, maxUpwardSpeed = 5f;
+    /// <summary>Fastest spin of the toss, in radians per second.</summary>
+    public float maxSpin = 20f;
 
     protected override void Awake()
     {
@@ -34,9 +39,24 @@ public class WeaponDrop : Behaviour
         yt = Rand.Float(-200f, 200f);
         zt = Rand.Float(0f, 200f);
         GameObject.SetActive(true);
-        _rigidbody?.AddForce(new Vector3(x, y, z), ForceMode.Impulse);
-        _rigidbody?.AddTorque(new Vector3(x * xt, y * yt, z * zt), ForceMode.Impulse);
+        if (_rigidbody is not null)
+        {
+            // The impulse (x, y, z), as the speed it gives this body, bounded.
+            _rigidbody.AddForce(Bounded(new Vector3(x, y, z) / MathF.Max(_rigidbody.Mass, MinimumMass)), ForceMode.VelocityChange);
+            _rigidbody.AddTorque(new Vector3(x * xt, y * yt, z * zt), ForceMode.Impulse);
+            // A spin of thousands of turns a second throws the model off the ground at its first contact.
+            var spin = _rigidbody.AngularVelocity;
+            if (spin.Length() > maxSpin) _rigidbody.AngularVelocity = Vector3.Normalize(spin) * maxSpin;
+        }
         StartRoutine(DissolveRoutine());
+    }
+
+    // The toss keeps its direction but not a speed that would send a light model out of the arena.
+    private Vector3 Bounded(Vector3 velocity)
+    {
+        var sideways = new Vector3(velocity.X, 0f, velocity.Z);
+        if (sideways.Length() > maxSidewaysSpeed) sideways = Vector3.Normalize(sideways) * maxSidewaysSpeed;
+        return new Vector3(sideways.X, MathF.Min(velocity.Y, maxUpwardSpeed), sideways.Z);
     }
 
     private IEnumerator DissolveRoutine()

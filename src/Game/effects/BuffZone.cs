@@ -23,7 +23,7 @@ public static class BuffZone
     {
         while (!owner().Alive()) yield return null;
         var team = owner()!.GetComponent<Moba_Team>();
-        int layer = LayerMask.NameToLayer(team?.teamID == Moba_TeamID.Team1 ? "Team1" : "Team2");
+        int layer = LayerMask.NameToLayer(team?.teamID == Moba_TeamID.Team1 ? GameLayers.Team1 : GameLayers.Team2);
         foreach (var o in objects)
             if (o.Alive()) o!.Layer = layer;
     }

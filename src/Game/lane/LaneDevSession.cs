@@ -26,7 +26,11 @@ public sealed class LaneDevSession : Behaviour, INetworkCallbacks
     protected override void Start()
     {
         // Reached through the room chain, the room creates the network player itself.
-        if (Network.InRoom) return;
+        if (Network.InRoom)
+        {
+            _created = true;
+            return;
+        }
         if (Network.Settings.TransportFactory is null)
         {
             Log.Info("The lane scene has no room service to join.");
@@ -46,6 +50,8 @@ public sealed class LaneDevSession : Behaviour, INetworkCallbacks
 
     public void OnConnectedToMaster()
     {
+        // One room per scene: a client that left its room stays out.
+        if (_created) return;
         string name = PeerName.Clean(Prefs.GetString("MyName", ""));
         Network.NickName = name.Length > 0 ? name : LaneDevValues.Current.namePrefix + Rand.Int(100, 1000);
         Network.JoinRandomRoom(new Dictionary<string, object?> { [LevelKey] = Bracket() }, roomSize);

@@ -208,8 +208,8 @@ public partial class Moba_Nexus
                 (int)shot.Damage, shot.Knockback, true);
             // The shot belongs to this objective's side, whichever template the viewer sees.
             bool team1 = teamID == Moba_TeamID.Team1;
-            go.Layer = LayerMask.NameToLayer(team1 ? "Team1" : "Team2");
-            hit.enemyTeamLayer = LayerMask.GetMask(team1 ? "Team2" : "Team1");
+            go.Layer = LayerMask.NameToLayer(team1 ? GameLayers.Team1 : GameLayers.Team2);
+            hit.enemyTeamLayer = LayerMask.GetMask(team1 ? GameLayers.Team2 : GameLayers.Team1);
             hit.knockBackForce = shot.Knockback;
         }
         if (go.GetComponent<Effects.Behaviour_General_Trowable>() is { } mover)

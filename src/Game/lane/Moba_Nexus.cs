@@ -85,7 +85,7 @@ public partial class Moba_Nexus : Behaviour
         objectiveType = _spawnpointData.type;
         teamID = _spawnpointData.team;
         _isLeft = objectiveLocation is Moba_ObjectiveLocation.Team1Tower_1 or Moba_ObjectiveLocation.Team2Tower_1;
-        GameObject.Layer = LayerMask.NameToLayer(teamID == Moba_TeamID.Team1 ? "Team1" : "Team2");
+        GameObject.Layer = LayerMask.NameToLayer(teamID == Moba_TeamID.Team1 ? GameLayers.Team1 : GameLayers.Team2);
         if (_playerBlockerCollider.Alive()) Pathfinder.Current.UpdateGraphs(_playerBlockerCollider!.Bounds);
 
         Moba_MobaController? lane;

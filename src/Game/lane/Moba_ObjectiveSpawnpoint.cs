@@ -26,7 +26,7 @@ public class Moba_ObjectiveSpawnpoint : Behaviour
     protected override void Awake()
     {
         _photonView ??= GetComponent<NetworkView>();
-        GameObject.Layer = LayerMask.NameToLayer(team == Moba_TeamID.Team1 ? "Team1" : "Team2");
+        GameObject.Layer = LayerMask.NameToLayer(team == Moba_TeamID.Team1 ? GameLayers.Team1 : GameLayers.Team2);
     }
 
     /// <summary>The template of an objective type, or null for a type that has none.</summary>

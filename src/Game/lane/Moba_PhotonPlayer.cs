@@ -187,8 +187,13 @@ public partial class Moba_PhotonPlayer : NetworkBehaviour, IRespawningPlayer
         return (name, level, health, power);
     }
 
-    // The bot spawner gives a bot its name, level and stats; a respawn keeps what the first spawn shared.
-    private (string Name, int Level, int Health, int Power) BotValues() => (npcNickName, _level, _health, _power);
+    // The bot spawner gives a bot its name, level and stats; a respawn keeps what the first spawn shared. The shared data
+    // carries no level, so a new master that respawns the bot takes it from the room's bracket as a first spawn does.
+    private (string Name, int Level, int Health, int Power) BotValues()
+    {
+        if (_level == 0 && !_isFirstSpawn) _level = Moba_Nexus.RoomLevel() == 1 ? 1 : 5;
+        return (npcNickName, _level, _health, _power);
+    }
 
     /// <summary>Places the avatar on a free point of the list the spawn check found.</summary>
     public void SpawnPlayerAtRandomSpawnPoint(List<Transform> spawnPoints) => StartRoutine(Placement(spawnPoints));
@@ -225,7 +230,6 @@ public partial class Moba_PhotonPlayer : NetworkBehaviour, IRespawningPlayer
                 myAvatar.Transform.Rotation = point.Rotation;
             }
             myAvatar.SetActive(true);
-            if (!isNPC) myAvatar.GetComponent<PhotonPlayerManager>()?.ChangeCamera(true);
         }
         if (Moba_GameSetup._instance is { } gate) gate.canSpawn = true;
         if (isNPC)
@@ -254,8 +258,22 @@ public partial class Moba_PhotonPlayer : NetworkBehaviour, IRespawningPlayer
             manager.PlayParticlesAtPositionDelayed(particles, myAvatar.Transform.Position + new Vector3(0, 6, 0), 0.5f);
     }
 
-    /// <summary>The match-start report; sent once the analytics reporter exists.</summary>
-    public void LogMatchStartInfo() { }
+    /// <summary>The match-start report of this client's player, sent 1 s after its first placement.</summary>
+    public void LogMatchStartInfo()
+    {
+        if (App.AnalyticsManager.instance is not { } analytics) return;
+        var hub = UIController.instance?.photonPlayerManager;
+        int master = Network.IsMasterClient ? 1 : 0;
+        float waited = App.SceneTimer.instance?.GetLastMatchWaitTime() ?? 0f;
+        int bots = FindObjectsOfType<Moba_PhotonPlayer>().Count(p => p.isNPC);
+        if (!LanePrefs.HasInt("first_time_moba_match_start"))
+        {
+            Prefs.SetInt("first_time_moba_match_start", 1);
+            analytics.LogFirstTimeMatchStart(master);
+        }
+        analytics.LogStartOfMatch("Moba", hub?.characterName ?? characterName, hub?._playerLevel ?? 0, waited, bots,
+            Network.CurrentRoom?.PlayerCount ?? 1, master);
+    }
 
     private IEnumerator Registration()
     {

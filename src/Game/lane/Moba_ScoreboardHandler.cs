@@ -149,6 +149,29 @@ public class Moba_ScoreboardHandler : Behaviour
     public static string FormatTime(float secondsLeft) =>
         string.Format("{0:0}:{1:00}", MathF.Floor(secondsLeft / 60f), MathF.Floor(secondsLeft % 60f));
 
+    // Once per device: how the first 15, 30, 60 and 90 seconds of the first lane match went; one threshold a frame.
+    private void ReportFirstMatchTime(App.AnalyticsManager analytics)
+    {
+        if (ScoreSystem.instance is not { } score) return;
+        foreach (var (seconds, key) in FirstMatchThresholds)
+        {
+            if (timePassedFromStart < seconds) continue;
+            if (Prefs.HasKey(key)) return;
+            Prefs.SetInt(key, 1);
+            int deaths = score.GetDeaths(), byMinions = score.GetMinionDeaths(), byTowers = score.GetObjectiveDeaths(), kills = score.GetMinionKills();
+            int byPlayers = deaths - byTowers - byMinions;
+            Action<int, int, int, int, int> report = seconds switch
+            {
+                90f => analytics.LogFirstTime90SecondsInMatch,
+                60f => analytics.LogFirstTime60SecondsInMatch,
+                30f => analytics.LogFirstTime30SecondsInMatch,
+                _ => analytics.LogFirstTime15SecondsInMatch,
+            };
+            report(deaths, byMinions, byTowers, kills, byPlayers);
+            return;
+        }
+    }
+
     /// <summary>The timer: counts down on the server clock and asks for the time-out end when it runs out.</summary>
     public IEnumerator GameTimer(float gameLenght)
     {
@@ -173,6 +196,7 @@ public class Moba_ScoreboardHandler : Behaviour
                 UIController.instance?.messageFeed?.AnnouncementEvent(AnnouncementEvent.OneMinuteRemaining, "", "");
                 oneMinute = true;
             }
+            if (_firstTimeInMatch && App.AnalyticsManager.instance is { } analytics) ReportFirstMatchTime(analytics);
             yield return null;
         }
     }

@@ -75,7 +75,7 @@ public class Moba_Team : Behaviour
     public void InitTeam(int team)
     {
         teamIndex = team is 1 or 2 ? team : 1;
-        GameObject.Layer = LayerMask.NameToLayer(team == 1 ? "Team1" : "Team2");
+        GameObject.Layer = LayerMask.NameToLayer(team == 1 ? GameLayers.Team1 : GameLayers.Team2);
         if (Moba_MobaController.instance is { } lane)
             teamColor = team == lane.OwnTeamIndex ? lane.ownTeamBaseColor : lane.enemyTeamBaseColor;
         setupReady = true;

@@ -67,8 +67,8 @@ public class Moba_TowerAttackArea : Behaviour
         Transform.LocalScale = new Vector3(range, range, range);
         _attackSpeed = _towerData.attackSpeed;
         bool team1 = _towerData.teamID == Moba_TeamID.Team1;
-        _targetLayer |= LayerMask.GetMask(team1 ? "Team2" : "Team1");
-        _friendlyTargetLayer |= LayerMask.GetMask(team1 ? "Team1" : "Team2");
+        _targetLayer |= LayerMask.GetMask(team1 ? GameLayers.Team2 : GameLayers.Team1);
+        _friendlyTargetLayer |= LayerMask.GetMask(team1 ? GameLayers.Team1 : GameLayers.Team2);
         foreach (var r in smallCrystalRenderers)
             if (r.Alive()) r.Color = _towerData._teamColor;
         if (_towerRayLineRenderer.Alive()) _towerRayLineRenderer!.Enabled = false;

@@ -25,7 +25,6 @@ public partial class UIController
         while (runPingCheck)
         {
             yield return Wait.Seconds(1f);
-            if (!runPingCheck) break;
             if (_scoreScreen.Alive() && _scoreScreen!.ActiveSelf)
             {
                 ShowIcon(connectionQualityImage, false);

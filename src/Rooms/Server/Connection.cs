@@ -27,8 +27,10 @@ internal sealed class Connection(int peer, ServerSettings settings, double conne
     public TokenBucket Messages { get; } = new(settings.MessagesPerSecond, settings.MessageBurst);
     public TokenBucket Bytes { get; } = new(settings.BytesPerSecond, settings.ByteBurst);
     public LogThrottle Warnings { get; } = new();
+    /// <summary>When the connection was last told that the room cache refused its message.</summary>
+    public double LastCacheRefusalAt { get; set; } = double.NegativeInfinity;
 
-    public override string ToString() => Actor is null ? $"connection {Peer}" : $"connection {Peer} (actor {Actor.Number} in {Room?.Name})";
+    public override string ToString() => Actor is null ? $"connection {Peer}" : $"connection {Peer} (actor {Actor.Number} in {LogText.Of(Room?.Name)})";
 }
 
 /// <summary>A player seated in a room.</summary>

@@ -86,7 +86,7 @@ public sealed partial class RoomServer
         var room = new Room(name, c.AppVersion, m.Options, max,
             new RoomCache(_settings.MaxCacheEntries, _settings.MaxCacheBytesPerRoom, _settings.MaxCacheBytesPerConnection));
         _rooms[(c.AppVersion, name)] = room;
-        Log.Info($"Room opened: \"{name}\" for {max} players (version {c.AppVersion}); {_rooms.Count} rooms open");
+        _roomLog.Info(Now, $"Room opened: \"{LogText.Of(name)}\" for {max} players (version {LogText.Of(c.AppVersion)}); {_rooms.Count} rooms open");
         Join(c, room);
     }
 
@@ -99,7 +99,7 @@ public sealed partial class RoomServer
         _playersInRooms++;
         Send(c, new JoinedMessage(room.Name, actor.Number, room.Master, room.MaxPlayers, room.IsOpen, room.IsVisible,
             new Dictionary<string, object?>(room.Properties), room.LobbyKeys, room.Actors.Select(a => a.Info).ToArray(), room.SceneIndex));
-        _roomLog.Info(Now, $"\"{c.NickName}\" joined room \"{room.Name}\" as actor {actor.Number} ({room.Actors.Count}/{room.MaxPlayers})");
+        _roomLog.Info(Now, $"\"{LogText.Of(c.NickName)}\" joined room \"{LogText.Of(room.Name)}\" as actor {actor.Number} ({room.Actors.Count}/{room.MaxPlayers})");
         StartReplay(c, room);
         SendToRoom(room, actor, new ActorJoinedMessage(actor.Info));
     }
@@ -164,11 +164,11 @@ public sealed partial class RoomServer
         c.Replay = null;
         c.Held.Clear();
         c.HeldBytes = 0;
-        _roomLog.Info(Now, $"\"{c.NickName}\" left room \"{room.Name}\" (actor {actor.Number}; {room.Actors.Count} left)");
+        _roomLog.Info(Now, $"\"{LogText.Of(c.NickName)}\" left room \"{LogText.Of(room.Name)}\" (actor {actor.Number}; {room.Actors.Count} left)");
         if (room.Actors.Count == 0)
         {
             _rooms.Remove((room.AppVersion, room.Name));
-            Log.Info($"Room closed: \"{room.Name}\"; {_rooms.Count} rooms open");
+            _roomLog.Info(Now, $"Room closed: \"{LogText.Of(room.Name)}\"; {_rooms.Count} rooms open");
             return;
         }
         foreach (var view in room.Views.Values.Where(v => v.Owner == actor.Number && v.Kind == ObjectKind.Player).ToList())

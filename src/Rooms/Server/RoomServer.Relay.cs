@@ -93,7 +93,7 @@ public sealed partial class RoomServer
             default: if (room.Find(m.TargetActor) is { } one) Send(one.Connection, relay); break;
         }
         if (!m.Buffered || m.Relay is not (Relay.All or Relay.Others) || !ViewExists(room, m.ViewId)) return;
-        Keep(c, room, new CacheEntry(CacheEntryKind.Call, m.ViewId, actor.Number, relay, null, Bytes: HandlingBytes), $"the buffered call {m.Method}");
+        Keep(c, room, new CacheEntry(CacheEntryKind.Call, m.ViewId, actor.Number, relay, null, Bytes: HandlingBytes), $"the buffered call {LogText.Of(m.Method)}");
     }
 
     /// <summary>Keeps an entry in the room cache; when a limit refuses it, the sender is told and a line is logged.</summary>
@@ -103,11 +103,15 @@ public sealed partial class RoomServer
         if (refusal == CacheRefusal.None) return;
         var reason = refusal switch
         {
-            CacheRefusal.Entries => $"room \"{room.Name}\" holds {room.Cache.Count} cached entries",
-            CacheRefusal.RoomBytes => $"room \"{room.Name}\" holds {room.Cache.Bytes} cached bytes",
-            _ => $"its messages hold {room.Cache.BytesOf(entry.Sender)} cached bytes of room \"{room.Name}\"",
+            CacheRefusal.Entries => $"room \"{LogText.Of(room.Name)}\" holds {room.Cache.Count} cached entries",
+            CacheRefusal.RoomBytes => $"room \"{LogText.Of(room.Name)}\" holds {room.Cache.Bytes} cached bytes",
+            _ => $"its messages hold {room.Cache.BytesOf(entry.Sender)} cached bytes of room \"{LogText.Of(room.Name)}\"",
         };
-        c.Warnings.Warning(Now, $"Not kept for later joiners: {what} from {c}; {reason}");
+        var now = Now;
+        c.Warnings.Warning(now, $"Not kept for later joiners: {what} from {c}; {reason}");
+        // The sender hears of it at most once a second, however much it goes on sending.
+        if (now - c.LastCacheRefusalAt < 1) return;
+        c.LastCacheRefusalAt = now;
         Send(c, new OperationFailedMessage(Operation.KeepBuffered, ErrorCode.CacheFull, $"Not kept for later joiners: {what}; {reason}"));
     }
 
@@ -138,7 +142,7 @@ public sealed partial class RoomServer
     {
         if (!ViewIds.BelongsTo(m.ViewId, actor.Number) || room.Views.ContainsKey(m.ViewId) || m.Template.Length == 0 || !IsFinite(m.Position, m.Rotation))
         {
-            Reject(c, $"creation of view {m.ViewId} from \"{m.Template}\"");
+            Reject(c, $"creation of view {m.ViewId} from \"{LogText.Of(m.Template)}\"");
             return;
         }
         var creation = m with { SentTime = SentTime(m.SentTime) };

@@ -96,7 +96,10 @@ public sealed class LocalNotificationScheduler : INotificationScheduler
 
         internal static Entry From(LocalNotification n) => new()
         {
-            Id = n.Id, Title = n.Title, Message = n.Message, Profile = n.Profile,
+            Id = n.Id,
+            Title = n.Title,
+            Message = n.Message,
+            Profile = n.Profile,
             FireTimeUtc = n.FireTimeUtc.ToString("O", CultureInfo.InvariantCulture),
         };
     }

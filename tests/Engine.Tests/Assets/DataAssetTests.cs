@@ -129,6 +129,8 @@ public sealed class DataAssetTests : IDisposable
     [InlineData("bad/Typo", """{ "$type": "SampleBolt", "cooldwon": 1 }""")]
     [InlineData("bad/WrongValue", """{ "$type": "SampleBolt", "cooldown": "fast" }""")]
     [InlineData("bad/WrongEnum", """{ "$type": "SampleBolt", "element": "Lightning" }""")]
+    [InlineData("bad/ShortVector", """{ "$type": "SampleBolt", "offset": [1, 2] }""")]
+    [InlineData("bad/OldVector", """{ "$type": "SampleBolt", "offset": { "X": 1, "Y": 2, "Z": 3 } }""")]
     [InlineData("../outside", null)]
     [InlineData("/etc/passwd", null)]
     public void A_bad_file_or_path_logs_one_line_and_loads_as_null_once(string path, string? json)

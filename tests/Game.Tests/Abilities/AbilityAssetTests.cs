@@ -78,12 +78,13 @@ public sealed class AbilityAssetTests : IDisposable
         var lines = new List<string>();
         Action<LogLevel, string> sink = (_, line) => { lock (lines) lines.Add(line); };
         string name = "BadSlot" + Guid.NewGuid().ToString("N");
-        string file = Path.Combine(Content.Root, "abilities", name + ".json");
+        Directory.CreateDirectory(Path.Combine(Content.Root, "scratch"));
+        string file = Path.Combine(Content.Root, "scratch", name + ".json");
         File.WriteAllText(file, """{ "$type": "Ability_Projectile_PoisonShot", "abilityType": 7 }""");
         Log.AddSink(sink);
         try
         {
-            DataAssets.Load<Ability>("abilities/" + name);
+            DataAssets.Load<Ability>("scratch/" + name);
             lock (lines) Assert.Contains(lines, l => l.Contains(name) && l.Contains("abilityType 7"));
         }
         finally
@@ -101,13 +102,15 @@ public sealed class AbilityAssetTests : IDisposable
         ExpectLog("is outside");
         var lines = new List<string>();
         Action<LogLevel, string> sink = (_, line) => { lock (lines) lines.Add(line); };
+        // Outside the authored abilities folder, which other tests read whole.
         string name = "BadRegen" + Guid.NewGuid().ToString("N");
-        string file = Path.Combine(Content.Root, "abilities", name + ".json");
+        Directory.CreateDirectory(Path.Combine(Content.Root, "scratch"));
+        string file = Path.Combine(Content.Root, "scratch", name + ".json");
         File.WriteAllText(file, $$"""{ "$type": "{{type}}", "abilityType": "Support", "{{field}}": {{value}} }""");
         Log.AddSink(sink);
         try
         {
-            DataAssets.Load<Ability>("abilities/" + name);
+            DataAssets.Load<Ability>("scratch/" + name);
             lock (lines) Assert.Contains(lines, l => l.Contains(name) && l.Contains(field + " " + value));
         }
         finally

@@ -19,7 +19,8 @@ public sealed class AudioManagerTests : IDisposable
 
     private static AudioEvent Variant(string name, string clip, float weight = 1f) => new()
     {
-        EventName = name, RandomWeight = weight,
+        EventName = name,
+        RandomWeight = weight,
         AudioClip = AudioClip.FromRecipe(clip, new SoundRecipe { Layers = { new SoundLayer { Duration = 0.1f } } }),
     };
 
@@ -103,5 +104,15 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Same(_manager, AudioManager.Instance);
         Assert.Equal("X", AudioManager.MakeEvent("x"));
         Assert.Equal("WARRIOR:TAUNT", AudioManager.MakeEvent("warrior", "taunt", 3, ""));
+    }
+    [Theory]
+    [InlineData("BANNER:RED")]
+    [InlineData("BANNER:BROWN")]
+    public void The_banner_sounds_have_their_own_entries_in_the_avatar_bank(string name)
+    {
+        _manager.LoadEventBank(DataAssets.Load<AudioEventBank>("AudioBanks/Avatar")!);
+        var ev = _manager.GetSoundForEvent(name);
+        Assert.NotNull(ev?.AudioClip);
+        Assert.Equal(name, ev!.EventName);
     }
 }

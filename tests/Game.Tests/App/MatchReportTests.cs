@@ -35,4 +35,52 @@ public sealed class MatchReportTests : IDisposable
         Assert.True(timer.lastMatchJoinTimer > 0f);
         Assert.Equal(1, LobbyBed.Run(client, () => Prefs.GetInt("first_time_play_button_clicked")));
     }
+
+    // The test arena with an analytics reporter; returns the own hero.
+    private static Qel.Game.Avatar.PhotonPlayerManager Arena(World world, FakeAnalytics sent)
+    {
+        GameSetup.Initialise();
+        var embedded = Qel.Rooms.RoomHosting.UseEmbeddedServer(world);
+        using (world.Enter())
+        {
+            Qel.Rooms.Client.Network.Configure(new Qel.Rooms.Client.NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => world.Clock.UnscaledTime });
+            ServiceHub.Current.Analytics = sent;
+            new GameObject("Analytics").AddComponent<AnalyticsManager>();
+        }
+        world.LoadSceneNow(Qel.Game.Scenes.ArenaScene.Name);
+        world.StepSeconds(1f);
+        world.MakeCurrent();
+        return EngineObject.FindObjectsOfType<Qel.Game.Avatar.PhotonPlayerManager>().Single(h => h.IsOwnHero);
+    }
+
+    private static World NewWorld() => new(Path.Combine(Path.GetTempPath(), "qel-report-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
+
+    [Fact]
+    public void The_own_heros_deaths_report_the_first_one_once_and_every_one_after()
+    {
+        using var world = NewWorld();
+        var sent = new FakeAnalytics();
+        var own = Arena(world, sent);
+        own.PlayerRespawn(null, 1);
+        own.PlayerRespawn(null, 1);
+        var deaths = sent.Events.Where(e => e.Name.StartsWith("player_", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["player_death_first", "player_Death", "player_Death"], deaths.Select(e => e.Name));
+        Assert.Equal("Poison Shot", deaths[0].Parameters[1].StringValue);
+    }
+
+    [Fact]
+    public void The_lane_match_end_reports_the_counted_match_and_the_first_lane_match_once()
+    {
+        using var world = NewWorld();
+        var sent = new FakeAnalytics();
+        var own = Arena(world, sent);
+        Prefs.SetInt("matches_played", 1);
+        Prefs.SetInt("MobaFirstMatch", 1);
+        own.PlayerMobaEnd();
+        Prefs.SetInt("matches_played", 11);
+        own.PlayerMobaEnd();
+        var ends = sent.Events.Select(e => e.Name).Where(n => n.Contains("match_end", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(["match_end_1", "Moba_match_end", "Moba_match_end_first", "Moba_match_end"], ends);
+        Assert.Equal(0, Prefs.GetInt("MobaFirstMatch"));
+    }
 }

@@ -36,7 +36,9 @@ public sealed class MusicTests : IDisposable
 
     private static AudioEvent Track(string name, string clip, float volume) => new()
     {
-        EventName = name, Volume = volume, Loop = true,
+        EventName = name,
+        Volume = volume,
+        Loop = true,
         AudioClip = AudioClip.FromRecipe(clip, new SoundRecipe { Layers = { new SoundLayer { Duration = 30f } } }),
     };
 

@@ -67,7 +67,7 @@ public sealed class StartupTests : IDisposable
         Assert.True(PopupShown);
         Assert.False(Consent.loadingIcon!.Enabled);
 
-        Consent.AcceptPrivacyPolicy();
+        Consent._PrivacyPolicyPopup!.Transform.Find("Box/Accept")!.GetComponent<Qel.Engine.UI.Button>()!.OnClick.Invoke();
         Seconds(0.1f);
         Assert.Equal("Menu", Scene);
         Assert.Equal(1, Prefs.GetInt(SaveKeys.PrivacyPolicy));
@@ -194,6 +194,8 @@ public sealed class StartupTests : IDisposable
         EngineObject.FindObjectOfType<Qel.Game.App.UI.StartMenu>()!.Play();
         Seconds(2f);
         Assert.Equal("TestArena", Scene);
+        Assert.False(Network.OfflineMode);
+        Assert.True(Network.InRoom);
         Assert.Equal(5, EngineObject.FindObjectsOfType<Qel.Game.Avatar.PhotonPlayerManager>().Count);
     }
 

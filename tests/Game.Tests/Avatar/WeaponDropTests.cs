@@ -44,6 +44,29 @@ public sealed class WeaponDropTests : IDisposable
         Assert.True(drop.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(1f)]
+    public void A_dropped_weapon_lands_beside_the_body_however_light_it_is(float mass)
+    {
+        var ground = new GameObject("Ground") { Tag = "Prop" };
+        ground.Transform.LocalScale = new Vector3(200, 1, 200);
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>();
+        var drop = Drop(sharp: false);
+        drop.GetComponent<Rigidbody>()!.Mass = mass;
+        float highest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            _world.StepSeconds(0.02f);
+            _world.MakeCurrent();
+            highest = MathF.Max(highest, drop.Transform.Position.Y);
+        }
+        var at = drop.Transform.Position;
+        Assert.True(new Vector2(at.X, at.Z).Length() < 5f, $"the weapon landed at {at}");
+        Assert.True(highest < 4f, $"the weapon flew {highest} high");
+    }
+
     [Fact]
     public void A_sharp_weapon_sticks_where_it_meets_the_ground()
     {

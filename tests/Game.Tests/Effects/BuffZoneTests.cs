@@ -250,4 +250,37 @@ public sealed class BuffZoneTests : IDisposable
         Assert.Equal(start, Power(0, caster));
         Assert.Empty(_bed[0].Find<PlayerStatusManager>(caster)!._speedBuffs);
     }
+
+    [Theory]
+    [InlineData(CharacterType.Warrior, "abilities/Warrior/Berserking", true)]
+    [InlineData(CharacterType.Rogue, "abilities/Rogue/Invisibility", true)]
+    [InlineData(CharacterType.Warrior, "abilities/Warrior/SwordSlash", true)]
+    [InlineData(CharacterType.Barbarian, "abilities/Barbarian/MightyRoar", true)]
+    [InlineData(CharacterType.IceMage, "abilities/IceMage/FrostBomb", true)]
+    [InlineData(CharacterType.Ranger, "abilities/Ranger/HailOfArrows", true)]
+    [InlineData(CharacterType.Warrior, "abilities/Warrior/Dash", false)]
+    public void A_cast_clears_the_hubs_interrupted_flag_except_a_mobility_cast(CharacterType kind, string asset, bool clears)
+    {
+        int caster = _bed[0].SpawnHero(kind, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var ability = Give(caster, asset);
+        var hub = _bed[0].Find<PhotonPlayerManager>(caster)!;
+        hub.interrupted = true;
+        _bed[0].Run(() => ability.Cast(Vector3.UnitZ * 4f));
+        Assert.Equal(!clears, hub.interrupted);
+    }
+    [Fact]
+    public void A_hero_from_its_template_shows_the_buff_timer_circle_on_its_owners_client()
+    {
+        int hero = _bed[0].SpawnHero(CharacterType.Warrior, 1, Vector3.Zero);
+        _bed.StepSeconds(1);
+        var hub = _bed[0].Find<PhotonPlayerManager>(hero)!;
+        _bed[0].Run(() => hub.ActivateBuff(0, 0f, 0f, 0, -1f, false, true, 2f, 1));
+        _bed.Step(2);
+        var circle = _bed[0].Run(() => hub.timerCircleVisual!.Transform.Find("TimerCircle"));
+        Assert.NotNull(circle);
+        Assert.Equal("NewTargetShapes_Speed", _bed[0].Run(() => circle!.GetComponent<Qel.Engine.UI.Image>()!.Sprite!.Name));
+        _bed.StepSeconds(2.5);
+        Assert.Null(_bed[0].Run(() => hub.timerCircleVisual!.Transform.Find("TimerCircle")));
+    }
 }

@@ -56,5 +56,23 @@ public sealed class LaneSceneBed : IDisposable
         });
     }
 
+    /// <summary>A client that joins later: it has the scene when the room's history reaches it, as after a synchronised load.</summary>
+    public BedClient JoinLate()
+    {
+        Bed[0].Run(() => { if (Network.IsMasterClient) Network.CurrentRoom!.IsOpen = true; });
+        foreach (var c in Bed.Clients)
+            c.Run(() => { if (Network.InRoom && Network.IsMasterClient) Network.CurrentRoom!.IsOpen = true; });
+        Bed.StepSeconds(0.2);
+        var late = new BedClient(Bed, "Late" + Bed.Clients.Count);
+        Bed.Clients.Add(late);
+        late.Run(() => late.World.LoadSceneNow("LaneBattle"));
+        late.Run(() => EngineObject.FindObjectOfType<LaneDevSession>()!.Enabled = false);
+        late.Run(() => Network.ConnectUsingSettings());
+        Bed.StepUntil(() => late.Run(() => Network.IsConnected));
+        late.Run(() => Network.JoinRandomRoom(null, 6));
+        Bed.StepUntil(() => late.Run(() => Network.InRoom));
+        return late;
+    }
+
     public void Dispose() => Bed.Dispose();
 }

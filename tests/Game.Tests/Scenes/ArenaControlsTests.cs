@@ -45,12 +45,10 @@ public sealed class ArenaControlsTests : IDisposable
             _bed.StepSeconds(0.25);
             Client.Run(() =>
             {
-                // The own hero's bar stays over its head as it walks.
-                var bar = GameObject.Find("OwnHealthBar")!;
-                Assert.True(bar.ActiveInHierarchy);
-                var head = Camera.Main!.WorldToScreenPoint(hero.Transform.Position + new Vector3(0, 2.6f, 0));
-                Assert.InRange(bar.Transform.Position.X - head.X, -1f, 1f);
-                Assert.InRange(bar.Transform.Position.Y - head.Y, -1f, 1f);
+                // The own hero's health shows in the screen's own bar as it walks.
+                var bar = UIController.instance!.ownHealthBar!;
+                Assert.True(bar.GameObject.ActiveInHierarchy);
+                Assert.Equal(1f, bar.Value);
             });
         }
         Assert.True(HeroPosition(hero).X > start.X + 1);

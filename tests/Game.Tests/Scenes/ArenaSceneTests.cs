@@ -42,6 +42,50 @@ public sealed class ArenaSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_walls_and_the_pillar_are_props_that_aimed_points_and_teleports_keep_clear_of()
+    {
+        var props = LayerMask.GetMask("PropLayer", "BreakableObjectLayer");
+        Run(() =>
+        {
+            foreach (var name in new[] { "Wall", "Pillar" })
+                Assert.All(EngineObject.FindObjectsOfType<Qel.Engine.Physics.BoxCollider>().Where(b => b.GameObject.Name == name),
+                    b => Assert.Equal(("Prop", LayerMask.NameToLayer("PropLayer")), (b.GameObject.Tag, b.GameObject.Layer)));
+            Assert.NotEmpty(Qel.Engine.Physics.Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 0.5f, props));
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void Only_the_own_heros_world_bar_is_put_out_of_sight_below_the_floor()
+    {
+        _world.StepSeconds(1f);
+        Run(() =>
+        {
+            foreach (var visuals in EngineObject.FindObjectsOfType<PlayerVisualHandler>())
+            {
+                bool own = visuals.GetComponent<PhotonPlayerManager>() == UIController.instance!.photonPlayerManager;
+                Assert.Equal(own, visuals._wolrdspaceHealthbarCanvas!.Transform.Position.Y < 0f);
+            }
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void The_help_line_is_ui_text_that_fits_a_small_window()
+    {
+        _world.ScreenSize = new Vector2(960, 540);
+        _world.StepSeconds(0.2f);
+        Run(() =>
+        {
+            var help = GameObject.Find("Help")!.GetComponent<Qel.Engine.UI.Text>()!;
+            Assert.Contains("Q damage skill", help.Value);
+            var width = help.Layout().Size.X * help.Canvas!.ScaleFactor;
+            Assert.True(width <= 960f - 2 * 18f * help.Canvas.ScaleFactor, $"the help line is {width} px wide");
+            return 0;
+        });
+    }
+
+    [Fact]
     public void The_local_hero_walks_with_the_keys_and_the_damage_key_hurts_the_nearest_hero()
     {
         // Only the damage key hurts anyone here: the bots hold their fire.

@@ -28,9 +28,9 @@ public class ServerLimitTests
         bed.Step();
         // One connection may hold only its share, though the room has space left.
         Assert.InRange(bed.Server.CacheBytes("v1", "R"), 100_000, 120_000);
-        var refused = p[0].Got<OperationFailedMessage>().ToList();
-        Assert.NotEmpty(refused);
-        Assert.All(refused, m => Assert.Equal((Operation.KeepBuffered, ErrorCode.CacheFull), (m.Operation, m.Code)));
+        // Told once for the burst, not once per refused call.
+        var refused = Assert.Single(p[0].Got<OperationFailedMessage>());
+        Assert.Equal((Operation.KeepBuffered, ErrorCode.CacheFull), (refused.Operation, refused.Code));
         Assert.Empty(p[1].Got<OperationFailedMessage>());
         Assert.Equal(10, p[1].Got<RpcRelayMessage>().Count(m => m.Method.StartsWith('a')));
 
@@ -84,5 +84,22 @@ public class ServerLimitTests
         Assert.False(honest.Disconnected);
         Assert.Equal((1, 0), (bed.Server.PlayersOnServer, bed.Server.PendingConnections));
         Assert.True(log.Contains("no hello within 2 s"));
+    }
+
+    [Fact]
+    public void Joins_and_leaves_are_logged_one_line_each_with_peer_text_made_safe_and_floods_throttled()
+    {
+        using var log = new LogCapture();
+        using var bed = new ServerBed();
+        var forger = bed.Connect("Eve\n[Warning] forged line");
+        for (var i = 0; i < 200; i++)
+        {
+            forger.Send(new CreateRoomMessage($"R{i}\r\nx", new RoomOptions()));
+            forger.Send(new LeaveRoomMessage());
+        }
+        bed.Step();
+        Assert.True(log.Contains("\"Eve?[Warning] forged line\" joined room \"R0??x\""));
+        Assert.False(log.Contains("Eve\n"));
+        Assert.InRange(log.Count("Room opened") + log.Count("joined room") + log.Count("left room") + log.Count("Room closed"), 4, 40);
     }
 }

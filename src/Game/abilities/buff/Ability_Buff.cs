@@ -55,6 +55,7 @@ public class Ability_Buff : Ability
         if (!readyToUse || CheckAbilityTypeLock() || _caster == null) return;
         _caster.SetBool(Ability_Projectile.AbilityOn, true);
         base.Cast(direction);
+        _caster.ClearInterrupted();
         SetAbilityLocks(true);
         _caster.RoutineHost.StartRoutine(BuffCoroutine(direction));
     }

@@ -15,6 +15,7 @@ public class Ability_Buff_Invisibility : InvisibilityBuff
         if (!readyToUse || CheckAbilityTypeLock() || _caster == null) return;
         _caster.SetBool(Ability_Projectile.AbilityOn, true);
         base.Cast(direction);
+        _caster.ClearInterrupted();
         SetAbilityLocks(false);
     }
 

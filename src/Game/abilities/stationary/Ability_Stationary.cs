@@ -48,6 +48,7 @@ public class Ability_Stationary : Ability
         if (!readyToUse || CheckAbilityTypeLock() || _caster == null) return;
         _caster.SetBool(Ability_Projectile.AbilityOn, true);
         base.Cast(direction);
+        _caster.ClearInterrupted();
         SetAbilityLocks(false);
         _caster.RoutineHost.StartRoutine(AttackCoroutine(direction));
     }

@@ -160,6 +160,7 @@ public class Ability_Throwable : Ability
         c.SetLookAtRotation(target);
         c.SetBool(Ability_Projectile.AbilityOn, true);
         base.Cast(target);
+        c.ClearInterrupted();
         SetAbilityLocks(false);
         c.RoutineHost.StartRoutine(AttackCoroutine(target));
     }

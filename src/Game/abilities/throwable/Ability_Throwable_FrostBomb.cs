@@ -50,6 +50,7 @@ public class Ability_Throwable_FrostBomb : Ability_Throwable
         var c = _caster;
         DisableTargetArea();
         c.SetLookAtRotation(target);
+        c.ClearInterrupted();
         SetAbilityLocks(false);
         c.ResetVelocity();
         c.RoutineHost.StartRoutine(AttackCoroutine(target));

@@ -1,6 +1,7 @@
 using System.Collections;
 using Qel.Engine;
 using Qel.Game.App.Audio;
+using Qel.Rooms.Client;
 
 namespace Qel.Game.App.UI;
 
@@ -37,6 +38,8 @@ public sealed class StartMenu : Behaviour
     {
         AudioManager.Instance?.PlayButtonSound();
         AudioManager.Instance?.StopMusic(true);
+        // The consent scene left the client offline; the arena meets other players on the room server.
+        Network.OfflineMode = false;
         SceneManager.LoadScene(playScene);
     }
 }

@@ -50,7 +50,7 @@ public sealed class TextMeshManager : Behaviour
     public GameObject? SpawnTextAtWorldPositionOnUILayer(Vector3 position, string text, Color color)
     {
         var spawned = SpawnTextAtWorldPosition(position, text, color);
-        if (spawned is not null) spawned.Layer = LayerMask.NameToLayer("UI");
+        if (spawned is not null) spawned.Layer = LayerMask.NameToLayer(GameLayers.UI);
         return spawned;
     }
 

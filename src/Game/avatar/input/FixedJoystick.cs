@@ -148,7 +148,19 @@ public sealed class FixedJoystick : Joystick
     public override void SetInteractable(bool interactable)
     {
         base.SetInteractable(interactable);
-        if (!interactable) ResetJoystickPosition();
+        if (interactable) return;
+        // A drag cut short here is over: the next press starts afresh instead of being taken for its end.
+        if (_isDragged)
+        {
+            _isDragged = false;
+            deadZone = tempDeadZone;
+            SetHandleSize(handleSize);
+        }
+        wasDragRelease = false;
+        isCanceled = false;
+        inputVector = Vector2.Zero;
+        SetHandleOffset(Vector2.Zero);
+        ResetJoystickPosition();
     }
 
     private void Tap(bool buttonDown)

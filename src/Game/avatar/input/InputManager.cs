@@ -217,5 +217,6 @@ public sealed partial class InputManager : Behaviour
         Prefs.SetInt(FirstInputKey, 1);
         _isWaitingForFirstTimeInput = false;
         Log.Debug($"First control touched in a match: {kind}");
+        Qel.Game.App.AnalyticsManager.instance?.LogFirstTimeInputInMatch(kind);
     }
 }

@@ -41,8 +41,8 @@ public sealed class MatchControls
     /// <summary>Builds the controls of a layout under a new canvas named "InputPanel".</summary>
     public static MatchControls Build(MatchControlsLayout layout)
     {
-        var back = ParseColor(layout.backgroundColor);
-        var knob = ParseColor(layout.knobColor);
+        var back = layout.backgroundColor;
+        var knob = layout.knobColor;
         var root = RectTransform.Create("InputPanel");
         var canvas = root.GameObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = layout.referenceResolution;
@@ -127,6 +127,4 @@ public sealed class MatchControls
         knobImage.RaycastTarget = false;
         return (background, knob);
     }
-
-    private static Color ParseColor(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 }

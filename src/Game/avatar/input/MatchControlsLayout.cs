@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qel.Engine;
+using Qel.Engine.Rendering;
 using Qel.Game.Abilities;
 
 namespace Qel.Game.Avatar.Input;
@@ -34,11 +35,11 @@ public sealed class MatchControlsLayout : DataAsset
     /// <summary>Dead band of the ability sticks' camera steering.</summary>
     public float aimDeadzone = 0.3f;
 
-    /// <summary>Colour of the backgrounds, "#RRGGBBAA".</summary>
-    public string backgroundColor = "#FFFFFF55";
+    /// <summary>Colour of the backgrounds.</summary>
+    public Color backgroundColor = new(1f, 1f, 1f, 0.333333f);
 
-    /// <summary>Colour of the knobs, "#RRGGBBAA".</summary>
-    public string knobColor = "#FFFFFFCC";
+    /// <summary>Colour of the knobs.</summary>
+    public Color knobColor = new(1f, 1f, 1f, 0.8f);
 
     protected override void Validate()
     {

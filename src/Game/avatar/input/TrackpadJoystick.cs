@@ -235,7 +235,14 @@ public sealed class TrackpadJoystick : Joystick
     public override void SetInteractable(bool interactable)
     {
         base.SetInteractable(interactable);
-        if (!interactable) ResetJoystickPosition();
+        if (interactable) return;
+        // A drag cut short here is over: the next press starts afresh instead of being taken for its end.
+        _isDragged = false;
+        wasDragRelease = false;
+        _startPoint = Vector2.Zero;
+        inputVector = Vector2.Zero;
+        SetHandleOffset(Vector2.Zero);
+        ResetJoystickPosition();
     }
 
     /// <summary>Makes an image's position the pad's rest position and moves the pad there.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Game.Avatar;
 using Qel.Game.Lane;
+using Qel.Game.Match;
 using Qel.Game.Progression;
 using Qel.Game.Templates;
 using Qel.Rooms.Client;
@@ -31,6 +32,9 @@ public sealed class ArenaNetworkPlayer : Behaviour, IRespawningPlayer
             : Network.Instantiate(HeroTemplates.PathOf(hero), position, rotation, 0, data);
         avatar = go?.GetComponent<PhotonPlayerManager>();
         avatar?.SetPhotonPlayer(this);
+        // The own hero stands in the arena: the screen's curtain lifts. The arena keeps its own way of reaching the server
+        // again, so it has no spawn checker and the screen's lost-connection watch stays off.
+        if (!bot && avatar is not null) UIController.instance?.OpenLoadingScreen();
     }
 
     public void RespawnPlayerAvatar() => SpawnAvatar();

@@ -18,7 +18,10 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
     private bool _reportedLoss;
 
     /// <summary>Whether the client is without a room server and waits to try again.</summary>
-    public static bool WaitingForServer { get; private set; }
+    public static bool WaitingForServer { get => Waiting.Value; private set => Waiting.Value = value; }
+
+    // One flag per world: several arenas may run side by side in one process (tests, a headless host).
+    private static readonly WorldLocal<bool> Waiting = new();
 
     protected override void OnEnable() => Network.AddCallbackTarget(this);
 
@@ -139,7 +142,7 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
 
     public void OnPlayerPropertiesUpdate(Player player, Dictionary<string, object?> changed)
     {
-        if (!Network.IsMasterClient || player.IsLocal || player.GetInt(HeroProperty) is not int number) return;
+        if (!Network.IsMasterClient || player.GetInt(HeroProperty) is not int number) return;
         var hero = (CharacterType)number;
         bool known = _playedHeroes.TryGetValue(player.ActorNumber, out var before);
         _playedHeroes[player.ActorNumber] = hero;
