@@ -275,10 +275,16 @@ public abstract class PhotonRoomBase : NetworkBehaviour, INetworkCallbacks
     protected virtual void OnDepartureListed() { }
 
     /// <summary>A player left: its row goes from the in-match scoreboard, when there is one.</summary>
+    /// <remarks>Every member sends it on a departure; a name of a player still in the room is refused.</remarks>
     [Remote]
-    public void RemoveScore(string name)
+    public void RemoveScore(string name, MessageInfo info)
     {
         name = PeerName.Clean(name);
+        if (Network.CurrentRoom?.Players.Any(p => PeerName.Clean(p.NickName) == name) == true)
+        {
+            Log.Warning($"Ignored removing the score of \"{name}\", who is still in the room, from player {info.SenderActor}");
+            return;
+        }
         if (EngineObject.FindObjectOfType<IScoreboard>() is { } scoreboard) scoreboard.RemoveScore(name);
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Qel.Engine;
 using Qel.Engine.UI;
+using Qel.Game.App;
 using Qel.Game.Avatar;
 using Qel.Game.Menus;
 using Qel.Rooms.Client;
@@ -51,6 +52,16 @@ public sealed class PhotonRoomMoba : PhotonRoomBase
     public override void OnJoinedRoom()
     {
         Log.Info("We joined room");
+        if (AnalyticsManager.instance is { } analytics)
+        {
+            int master = Network.IsMasterClient ? 1 : 0;
+            if (Prefs.HasKey(FirstLobbyJoinedKey)) analytics.LogLobbyJoined(master);
+            else
+            {
+                Prefs.SetInt(FirstLobbyJoinedKey, 1);
+                analytics.LogFirstTimeLobbyJoined(master);
+            }
+        }
         if (_lobbyPanel.Alive()) _lobbyPanel!.SetActive(true);
         StopRoutine(lobbyPlayerCountRoutine);
         if (Network.IsMasterClient)
@@ -136,6 +147,7 @@ public sealed class PhotonRoomMoba : PhotonRoomBase
             elapsed = Time.SinceStartDouble - start;
         }
         if (Network.CurrentRoom is { } room) room.IsOpen = false;
+        ReportLock(1);
         m_PV?.RPC(nameof(RPC_LobbyLocked), RpcTarget.Others);
         if (Full)
         {
@@ -193,9 +205,23 @@ public sealed class PhotonRoomMoba : PhotonRoomBase
             Log.Warning($"Ignored a lobby lock from player {info.SenderActor}, who is not the master client");
             return;
         }
+        ReportLock(0);
         Log.Info("Master has locked lobby, counting up!");
         StopRoutine(lobbyPlayerCountRoutine);
         lobbyPlayerCountRoutine = StartRoutine(LobbyPlayerCountQuickFill());
+    }
+
+    public const string FirstLobbyJoinedKey = "first_time_lobby_joined", FirstLobbyLockedKey = "first_time_lobby_locked";
+
+    private static void ReportLock(int master)
+    {
+        if (AnalyticsManager.instance is not { } analytics) return;
+        if (!Prefs.HasKey(FirstLobbyLockedKey))
+        {
+            Prefs.SetInt(FirstLobbyLockedKey, 1);
+            analytics.LogFirstTimeLobbyLocked(master);
+        }
+        analytics.LogLobbyLocked(master);
     }
 
     private IEnumerator LobbyPlayerCountQuickFill()

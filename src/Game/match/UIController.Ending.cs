@@ -63,6 +63,7 @@ public partial class UIController
         // The way back is under way: the lost-connection watch must not start a second one.
         _disconnect = true;
         runPingCheck = false;
+        SendEndReports();
         if (m_playerPhotonView.Alive() && m_playerPhotonView!.IsMine) Network.RemoveRPCs(m_playerPhotonView);
         Network.Disconnect();
         while (!Network.IsFullyDisconnected) yield return null;
@@ -88,6 +89,7 @@ public partial class UIController
             SetText(_loadingText, ReturningText);
             CloseLoadingScreen();
             StartRoutine(DisconnectAndLoad());
+            if (PhotonRoom.m_room is { } older) Destroy(older.GameObject);
             _disconnect = true;
             return;
         }
@@ -102,6 +104,20 @@ public partial class UIController
         yield return Wait.Seconds(disconnectDelay);
         if (loadingScreenAnimator.Alive()) loadingScreenAnimator!.SetBool(LoadingIdle, true);
         if (ScoreSystem.IsOwn(m_playerPhotonView)) Network.RemoveRPCs(m_playerPhotonView!);
+        SendEndReports();
+        ScoreSystem.instance?.MatchLeftWithoutResult();
+        Network.Disconnect();
+        while (!Network.IsFullyDisconnected) yield return null;
+        SceneManager.LoadScene(Prefs.GetInt(TutorialCompleteKey) == 0 && PrivacyPolicyScene() is int consent ? consent : MenuScene());
+    }
+
+    private bool _reported;
+
+    // The end-of-match reports, once per match on whichever way back comes first.
+    private void SendEndReports()
+    {
+        if (_reported) return;
+        _reported = true;
         var analytics = Qel.Game.App.AnalyticsManager.instance;
         int master = Network.IsMasterClient ? 1 : 0;
         if (analytics is not null)
@@ -111,13 +127,13 @@ public partial class UIController
                 Qel.Game.App.SceneTimer.instance?.GetCurSceneTime() ?? 0f, master);
         }
         if (Prefs.GetInt(MobaFirstMatchKey) == 1) Prefs.SetInt(MobaFirstMatchKey, 0);
-        if (!_tutorial) avgLat = pingList.Count > 0 ? MathF.Round(pingList.Average(), 2) : 0f;
-        if (!_tutorial) analytics?.LogLatency(avgLat, maxLat, minLat, Network.Region, master);
+        if (!_tutorial)
+        {
+            var (average, max, min) = LatencyFigures();
+            avgLat = average;
+            analytics?.LogLatency(average, max, min, Network.Region, master);
+        }
         Qel.Game.App.AppsFlyerManager.instance?.TrackMatchCount();
-        ScoreSystem.instance?.MatchLeftWithoutResult();
-        Network.Disconnect();
-        while (!Network.IsFullyDisconnected) yield return null;
-        SceneManager.LoadScene(Prefs.GetInt(TutorialCompleteKey) == 0 && PrivacyPolicyScene() is int consent ? consent : MenuScene());
     }
 
     private static int MenuScene()

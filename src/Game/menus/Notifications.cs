@@ -8,6 +8,9 @@ namespace Qel.Game.Menus;
 /// <summary>The menu's popup service: numbered dialogs drawn by one reusable dialog.</summary>
 public class Notifications : Behaviour
 {
+    /// <summary>The confirmation of a hero unlock with keys.</summary>
+    public const int UnlockHeroPopup = 9;
+
     /// <summary>The lobby lost or could not reach the connection.</summary>
     public const int ConnectionLost = 4;
 
@@ -24,6 +27,13 @@ public class Notifications : Behaviour
     public GameObject? notificationCloseButtonObject, notificationActionButtonObject, quitPromptYesButtonObject;
     public Button? notificationButton, quitPromptYesButton, notificationBGCloseButton;
     public GameObject? notificationPopup;
+
+    /// <summary>Parent of the floating texts, and the template of one (its first text takes the message).</summary>
+    public Transform? menuCanvas;
+    public Template? floatingTextObject;
+
+    /// <summary>Seconds a floating text stays on screen.</summary>
+    public float floatingTextTime = 1.8f;
 
     protected override void Awake()
     {
@@ -57,6 +67,29 @@ public class Notifications : Behaviour
                 Dialog("Oops!", "Connection lost\nPlease try again.", "Close", CloseNotification);
                 Show(notificationCloseButtonObject, false);
                 break;
+            case Progression.MenuLink.NotEnoughGoldPopup:
+                // The store's button joins these dialogs with the shop screen.
+                Dialog("Not enough Gold!", "Buy more from store?", "Close", CloseNotification);
+                break;
+            case Progression.MenuLink.NotEnoughRunesPopup:
+                Dialog("Not enough Runes!", "Open chests to find runes.", "Close", CloseNotification);
+                break;
+            case Progression.MenuLink.NotEnoughKeysPopup:
+                ShowFloatingText("Open chests to find keys!");
+                break;
+            case UnlockHeroPopup:
+                Dialog("Unlock Character!", "Use keys to Unlock this Character?", "Unlock", () =>
+                {
+                    Progression.CharacterSelectionManager.instance?.RemoveLock();
+                    CloseNotification();
+                });
+                break;
+            case Progression.MenuLink.NameTooShortPopup:
+                ShowFloatingText("Name too short!");
+                break;
+            case Progression.MenuLink.NotEnoughTrainingPopup:
+                ShowFloatingText("Not enough training!");
+                break;
             case ServerConnectionLost:
                 Log.Info("Menu notification 5");
                 Dialog("Oops!", "The connection to the server was lost", "Close", CloseDisconnectNotification);
@@ -72,6 +105,17 @@ public class Notifications : Behaviour
         SetText(notificationButtonText, label);
         notificationButton?.OnClick.AddListener(action);
         Show(notificationPopup, true);
+    }
+
+    /// <summary>A short text that floats over the menu for <see cref="floatingTextTime"/> seconds; several may show at once.</summary>
+    public void ShowFloatingText(string message)
+    {
+        if (floatingTextObject == null || !menuCanvas.Alive()) return;
+        var copy = Instantiate(floatingTextObject, menuCanvas);
+        copy.SetActive(false);
+        if (copy.GetComponentInChildren<Text>(true) is { } text) text.SetPlainText(message);
+        copy.SetActive(true);
+        Destroy(copy, floatingTextTime);
     }
 
     /// <summary>Hides the dialog.</summary>

@@ -11,6 +11,7 @@ public static class MenuLink
     public const int NotEnoughRunesPopup = 2;
     public const int NewAbilityPopup = 7;
     public const int NotEnoughKeysPopup = 8;
+    public const int UnlockHeroPopup = 9;
     public const int NameTooShortPopup = 11;
     public const int NotEnoughTrainingPopup = 13;
     public const int ItemSlotPopup = 15;
@@ -63,11 +64,16 @@ public static class MenuLink
     public static void OpenPopup(int popup)
     {
         Log.Info($"Menu popup {popup} asked for.");
+        Menus.Notifications.instance?.NotificationSetup(popup);
         Popups.Invoke(popup);
     }
 
     /// <summary>Shows a short floating text.</summary>
-    public static void ShowFloatingText(string text) => Texts.Invoke(text);
+    public static void ShowFloatingText(string text)
+    {
+        Menus.Notifications.instance?.ShowFloatingText(text);
+        Texts.Invoke(text);
+    }
 
     /// <summary>Closes the name popup.</summary>
     public static void CloseNamePopup() => Events.Invoke(nameof(CloseNamePopup));

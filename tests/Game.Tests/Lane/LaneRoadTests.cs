@@ -32,11 +32,14 @@ public sealed class LaneRoadTests : IDisposable
     [Fact]
     public void Battle_in_the_menu_leads_to_the_lane_battle_with_the_picked_hero_in_its_base()
     {
+        Run(() => { Prefs.SetInt("RogueLocked", 1); return 0; });
         _world.LoadSceneNow("Menu");
         _world.StepSeconds(0.5f);
         Run(() =>
         {
-            EngineObject.FindObjectsOfType<HeroPickButton>().Single(b => b.hero == Qel.Game.Progression.CharacterType.Rogue).Pick();
+            var roster = Qel.Game.Progression.CharacterSelectionManager.instance!;
+            roster.SelectPreviousCharacter();
+            roster.SelectPreviousCharacter();
             EngineObject.FindObjectOfType<MenuBattleButton>()!.Press();
             return 0;
         });

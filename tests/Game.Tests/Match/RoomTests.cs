@@ -189,6 +189,12 @@ public sealed class RoomTests : IDisposable
         var c = Join(new LobbyConfig { PlayerName = "Cid" });
         _bed.StepSeconds(0.5);
         Assert.Contains("Bob", Run(c, () => EngineObject.FindObjectOfType<RecordingScoreboard>()!.Removed));
+
+        // A member cannot take a present player's row away.
+        LogGuardAttribute.ExpectLog("who is still in the room");
+        Run(c, () => PhotonRoomMoba._instance!.m_PV!.RPC("RemoveScore", RpcTarget.AllViaServer, "Ann"));
+        _bed.StepSeconds(0.5);
+        Assert.DoesNotContain("Ann", Run(a, () => EngineObject.FindObjectOfType<RecordingScoreboard>()!.Removed));
     }
 
     [Fact]

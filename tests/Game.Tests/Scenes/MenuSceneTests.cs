@@ -38,7 +38,7 @@ public sealed class MenuSceneTests : IDisposable
         Assert.NotNull(Run(() => MainMenuUI.instance));
         Assert.NotNull(Run(() => Notifications.instance));
         Assert.Equal(6, Run(() => MultiplayerSettings.m_multiplayerSettings!.m_maxPlayers));
-        Assert.Equal(5, Run(() => EngineObject.FindObjectsOfType<HeroPickButton>().Count));
+        Assert.Equal(5, Run(() => Qel.Game.Progression.CharacterSelectionManager.instance!._charactersInRoster.Count));
         Assert.Equal("Warrior", Run(() => Prefs.GetString(PhotonRoomBase.ValidCharacterNameKey)));
     }
 
@@ -66,11 +66,14 @@ public sealed class MenuSceneTests : IDisposable
     [Fact]
     public void A_hero_pick_and_the_battle_button_open_the_waiting_room_and_its_counter()
     {
+        Run(() => { Prefs.SetInt("RogueLocked", 1); return 0; });
         _world.LoadSceneNow("Menu");
         _world.StepSeconds(0.5f);
         Run(() =>
         {
-            EngineObject.FindObjectsOfType<HeroPickButton>().Single(b => b.hero == Qel.Game.Progression.CharacterType.Rogue).Pick();
+            var roster = Qel.Game.Progression.CharacterSelectionManager.instance!;
+            roster.SelectPreviousCharacter();
+            roster.SelectPreviousCharacter();
             EngineObject.FindObjectOfType<MenuBattleButton>()!.Press();
             return 0;
         });

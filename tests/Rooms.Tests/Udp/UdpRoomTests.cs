@@ -107,7 +107,7 @@ public class UdpRoomTests
         Assert.DoesNotContain("forged", Find(w[1], id)!.Calls);
         Assert.True(log.Contains("Rejected a malformed message from connection"));
         // The transport's own lines go through the same throttle: a handful per second, not one per datagram.
-        Assert.InRange(log.Count("Transport: "), 0, 60);
+        Assert.InRange(log.Count("Transport: "), 1, 60);
     }
 }
 

@@ -18,7 +18,10 @@ public sealed class ArenaSession : Behaviour, INetworkCallbacks
     private bool _reportedLoss;
 
     /// <summary>Whether the client is without a room server and waits to try again.</summary>
-    public static bool WaitingForServer { get; private set; }
+    public static bool WaitingForServer { get => Waiting.Value; private set => Waiting.Value = value; }
+
+    // One flag per world: several arenas may run side by side in one process (tests, a headless host).
+    private static readonly WorldLocal<bool> Waiting = new();
 
     protected override void OnEnable() => Network.AddCallbackTarget(this);
 

@@ -5,8 +5,9 @@ using Qel.Game.Progression;
 
 namespace Qel.Game.Scenes.Heroes;
 
-/// <summary>The heroes scene's stand-in for the main menu: switches between the roster, the hero screen and the inventory,
-/// binds the hero button, shows the wallet, the numbered popups and the floating texts, and starts a match in the arena.</summary>
+/// <summary>The menu's panel switch for the hero roster, the hero screen and the inventory until the main menu's own takes over:
+/// binds the hero button, shows the wallet and the level-up announcement, and, in the heroes scene without the menu's popup
+/// service, the numbered popups and floating texts; its battle button (heroes scene) opens the arena.</summary>
 public sealed class HeroMenuPanels : Behaviour
 {
     public GameObject? rosterPanel, heroScreen, inventory;
@@ -117,6 +118,11 @@ public sealed class HeroMenuPanels : Behaviour
                 MenuLink.OpenPopup(MenuLink.NotEnoughKeysPopup);
                 return;
             }
+            if (Menus.Notifications.instance != null)
+            {
+                MenuLink.OpenPopup(MenuLink.UnlockHeroPopup);
+                return;
+            }
             unlockText?.SetPlainText($"Unlock {hero._characterName} for {cost} keys?");
             unlockPopup?.SetActive(true);
         });
@@ -135,6 +141,8 @@ public sealed class HeroMenuPanels : Behaviour
             levelUpAnnouncement?.SetActive(true);
             return;
         }
+        // The menu's popup service draws the numbered dialogs where it exists.
+        if (Menus.Notifications.instance != null) return;
         ShowMessage(PopupTexts.GetValueOrDefault(popup, "Popup " + popup));
     }
 
@@ -153,6 +161,7 @@ public sealed class HeroMenuPanels : Behaviour
 
     private void OnFloatingText(string text)
     {
+        if (Menus.Notifications.instance != null) return;
         floatingText?.SetPlainText(text);
         floatingText?.GameObject.SetActive(true);
         _floatingUntil = Time.SinceStart + floatingTextTime;

@@ -136,6 +136,18 @@ public sealed class InputManagerTests
         Assert.Contains("basicAttackPointerDownDelegate", f.Take());
         f.Input.SetMouseButton(0, false);
         f.Step();
+
+        // Nor does a drag on the movement stick.
+        f.Control<FloatingJoystick>(new Vector2(300, 200), setup: m => m.joystickType = JoystickType.Movement);
+        f.Take();
+        f.Input.RawMousePosition = new Vector2(300, 200);
+        f.Input.SetMouseButton(0, true);
+        f.Step();
+        f.Input.RawMousePosition = new Vector2(300, 280);
+        f.Step(2);
+        f.Input.SetMouseButton(0, false);
+        f.Step();
+        Assert.DoesNotContain(f.Take(), c => c.StartsWith("basicAttack"));
     }
 
     [Fact]
