@@ -99,6 +99,7 @@ public sealed class LaneBed : IDisposable
         (Moba_ObjectiveLocation.Team2Tower_2, Moba_ObjectiveType.Tower, Moba_TeamID.Team2, -22, 20),
         (Moba_ObjectiveLocation.Team1King, Moba_ObjectiveType.King, Moba_TeamID.Team1, 0, -38),
         (Moba_ObjectiveLocation.Team2King, Moba_ObjectiveType.King, Moba_TeamID.Team2, 0, 38),
+        (Moba_ObjectiveLocation.MiddleControlpoint, Moba_ObjectiveType.Tower, Moba_TeamID.Neutral, 0, 0),
     ];
 
     private static GameObject Pose(string name, Vector3 position)

@@ -59,6 +59,23 @@ public sealed class LaneObjectiveTests
         }
     }
 
+    [Fact]
+    public void An_objective_of_no_side_goes_on_the_second_sides_layer_and_raises_no_banner()
+    {
+        using var bed = new LaneBed(1);
+        bed.SetLocalSides(Moba_TeamID.Team1);
+        int view = bed.SpawnObjective(Location.MiddleControlpoint);
+        bed.StepSeconds(0.3);
+        var nexus = bed[0].Find<Moba_Nexus>(view)!;
+        Assert.Equal(Moba_TeamID.Neutral, nexus.teamID);
+        Assert.Equal(LayerMask.NameToLayer("Team2"), bed[0].Run(() => nexus.GameObject.Layer));
+        Assert.Null(nexus.UnderAttackAnnouncement);
+        bed.Damage(0, view, 5000);
+        bed.StepSeconds(0.3);
+        Assert.True(nexus._isDestroyed);
+        Assert.Empty(TestAvatars.Feed(bed[0]).Announcements);
+    }
+
     private static RecordingFeed Record(BedClient c) => c.Run(() =>
     {
         var feed = new GameObject("RecordedFeed").AddComponent<RecordingFeed>();

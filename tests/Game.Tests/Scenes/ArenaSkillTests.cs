@@ -139,4 +139,24 @@ public sealed class ArenaSkillTests : IDisposable
             .SelectMany(s => s.basicAttacks.Concat(s.utilityAbilities).Concat(s.damageAbilities)).Select(a => a.AssetPath).ToHashSet();
         Assert.Subset(tried, authored);
     }
+    [Fact]
+    public void A_skill_put_in_a_slot_stays_there_when_the_hero_comes_back()
+    {
+        LoadArena(pads: false);
+        var hero = Own;
+        var slots = Client.Run(() => hero.GetComponent<PlayerAbilities>()!);
+        string before = Client.Run(() => slots.utilityAbility!.AssetPath);
+        Tap(Key.Alpha2);
+        string chosen = Client.Run(() => slots.utilityAbility!.AssetPath);
+        Assert.NotEqual(before, chosen);
+        Assert.True(Client.Run(() => slots.utilityAbility!.IsRegisteredToInput));
+
+        var attacker = Client.Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().First(h => h.Team != hero.Team).View!.ViewId);
+        Client.Call(hero.View!.ViewId, "RPC_TakeDamage", Qel.Rooms.Client.RpcTarget.AllViaServer, new DamagePayload(100000, attacker, 0).Encode(), false);
+        _bed.StepUntil(() => Client.Run(() => UIController.instance!.photonPlayerManager is { } next && next != hero && next.Alive()), 900);
+        _bed.Step(3);
+        var again = Client.Run(() => Own.GetComponent<PlayerAbilities>()!);
+        Assert.Equal(chosen, Client.Run(() => again.utilityAbility!.AssetPath));
+        Assert.True(Client.Run(() => again.utilityAbility!.IsRegisteredToInput));
+    }
 }

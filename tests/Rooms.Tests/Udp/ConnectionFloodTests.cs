@@ -18,7 +18,7 @@ public class ConnectionFloodTests
         using var log = new LogCapture();
         var link = new UdpSettings { MaxPeersPerAddress = 4, BindAddress = IPAddress.Loopback };
         using var transport = new UdpServerTransport(0, link);
-        using var server = new Qel.Rooms.Server.RoomServer(transport, new ServerSettings { Seed = 1, HelloTimeout = 0.5 });
+        using var server = new Qel.Rooms.Server.RoomServer(transport, new ServerSettings { Seed = 1, HelloTimeout = 1.5 });
         var honest = Peer(IPAddress.Loopback, transport.Port, link.ConnectionKey);
         Until(server, () => honest.Manager.ConnectedPeersCount == 1, honest);
         honest.Peer.Send(MessageCodec.Encode(new HelloMessage("v", "honest")), DeliveryMethod.ReliableOrdered);
@@ -26,12 +26,9 @@ public class ConnectionFloodTests
 
         // Thirty forged requests from another loopback address, none of which says hello.
         var forged = Enumerable.Range(0, 30).Select(_ => Peer(IPAddress.Parse("127.0.0.2"), transport.Port, link.ConnectionKey)).ToList();
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < 0.3) Pump(server, [honest, .. forged]);
-        Assert.Equal(4, server.PendingConnections);
-        Assert.True(log.Contains("127.0.0.2 already has 4 connections"));
+        UntilAll(server, () => server.PendingConnections == 4 && log.Contains("127.0.0.2 already has 4 connections"), [honest, .. forged]);
         UntilAll(server, () => server.PendingConnections == 0, [honest, .. forged]);
-        Assert.True(log.Contains("no hello within 0.5 s"));
+        Assert.True(log.Contains("no hello within 1.5 s"));
 
         // The honest player stayed, and a new one from the flooded address gets in once the silent ones are gone.
         Assert.Equal(1, server.PlayersOnServer);

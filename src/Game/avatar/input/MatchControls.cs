@@ -5,12 +5,9 @@ using Qel.Engine.UI;
 
 namespace Qel.Game.Avatar.Input;
 
-/// <summary>The on-screen controls of a match, built from a layout onto their own screen canvas.</summary>
+/// <summary>The on-screen controls of a match, on their own screen canvas, as the "MatchControls" UI template lays them out.</summary>
 public sealed class MatchControls
 {
-    private const string BackgroundSprite = "joystick_back";
-    private const string KnobSprite = "joystick_knob";
-
     private MatchControls(Canvas canvas, FloatingJoystick movement, TrackpadJoystick cameraPad, IReadOnlyList<Joystick> abilities)
     {
         Canvas = canvas;
@@ -38,93 +35,29 @@ public sealed class MatchControls
         foreach (var control in Abilities) control.GameObject.SetActive(show);
     }
 
-    /// <summary>Builds the controls of a layout under a new canvas named "InputPanel".</summary>
-    public static MatchControls Build(MatchControlsLayout layout)
+    /// <summary>Resource path of the controls' UI template.</summary>
+    public const string TemplatePath = "MatchControls";
+
+    /// <summary>Puts the authored controls (the "MatchControls" template) on the screen.</summary>
+    public static MatchControls Create()
     {
-        var back = layout.backgroundColor;
-        var knob = layout.knobColor;
-        var root = RectTransform.Create("InputPanel");
-        var canvas = root.GameObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = layout.referenceResolution;
-        canvas.SortingOrder = 10;
-
-        var padRect = Area("CameraPad", root, new Vector2(layout.movementAreaWidth, 0), Vector2.One);
-        var pad = padRect.GameObject.AddComponent<TrackpadJoystick>();
-        pad.joystickType = JoystickType.Aim;
-        pad._3ps = layout.thirdPerson;
-
-        var moveRect = Area("MovementArea", root, Vector2.Zero, new Vector2(layout.movementAreaWidth, 1));
-        var movement = moveRect.GameObject.AddComponent<FloatingJoystick>();
-        movement.joystickType = JoystickType.Movement;
-        (movement.background, movement.handle) = Stick(moveRect, Vector2.Zero, layout.movementStickFromBottomLeft,
-            layout.movementStickSize, layout.movementKnobSize, back, knob);
-
-        var abilities = new List<Joystick>();
-        foreach (var a in layout.abilities)
-        {
-            var rect = RectTransform.Create($"{a.slot}Control", root);
-            rect.AnchorMin = rect.AnchorMax = new Vector2(1, 0);
-            rect.SizeDelta = new Vector2(a.size, a.size);
-            rect.AnchoredPosition = new Vector2(-a.fromBottomRight.X, a.fromBottomRight.Y);
-            rect.GameObject.AddComponent<Image>().Color = Color.Clear;
-            Joystick control = a.kind == AbilityControlKind.Trackpad ? AbilityPad(rect, a) : AbilityStick(rect, a, layout);
-            (control.background, control.handle) = Stick(rect, new Vector2(0.5f, 0.5f), Vector2.Zero, a.size, a.knobSize, back, knob);
-            abilities.Add(control);
-        }
+        var template = Resources.Load(TemplatePath) ?? throw new InvalidOperationException($"The template \"{TemplatePath}\" is not loaded.");
+        var controls = From(EngineObject.Instantiate(template));
         Canvas.ForceUpdateCanvases();
-        return new MatchControls(canvas, movement, pad, abilities);
+        return controls;
     }
 
-    private static FixedJoystick AbilityStick(RectTransform rect, AbilityControlLayout a, MatchControlsLayout layout)
+    /// <summary>The controls under a made copy of a controls template: its canvas, the movement stick, the camera pad
+    /// (the pad that is not an ability's) and the ability controls in the order they are drawn.</summary>
+    public static MatchControls From(GameObject root)
     {
-        var stick = rect.GameObject.AddComponent<FixedJoystick>();
-        stick.joystickAbilityType = a.slot;
-        stick._3ps = layout.thirdPerson;
-        stick._aimDeadzone = layout.aimDeadzone;
-        return stick;
-    }
-
-    private static TrackpadJoystick AbilityPad(RectTransform rect, AbilityControlLayout a)
-    {
-        var pad = rect.GameObject.AddComponent<TrackpadJoystick>();
-        pad.isAbilityJoystick = true;
-        pad.joystickAbilityType = a.slot;
-        pad.joystickType = JoystickType.Aim;
-        return pad;
-    }
-
-    /// <summary>A transparent touch area stretched between two anchors.</summary>
-    private static RectTransform Area(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.GameObject.AddComponent<Image>().Color = Color.Clear;
-        return rect;
-    }
-
-    /// <summary>A round background with its knob, neither catching pointers (the control's area does).</summary>
-    private static (RectTransform Background, RectTransform Knob) Stick(RectTransform parent, Vector2 anchor, Vector2 position,
-        float size, float knobSize, Color backColor, Color knobColor)
-    {
-        var background = RectTransform.Create("Background", parent);
-        background.AnchorMin = background.AnchorMax = anchor;
-        background.SizeDelta = new Vector2(size, size);
-        background.AnchoredPosition = position;
-        var backImage = background.GameObject.AddComponent<Image>();
-        backImage.SpriteName = BackgroundSprite;
-        backImage.Color = backColor;
-        backImage.RaycastTarget = false;
-
-        var knob = RectTransform.Create("Handle", background);
-        knob.SizeDelta = new Vector2(knobSize, knobSize);
-        knob.AnchoredPosition = Vector2.Zero;
-        var knobImage = knob.GameObject.AddComponent<Image>();
-        knobImage.SpriteName = KnobSprite;
-        knobImage.Color = knobColor;
-        knobImage.RaycastTarget = false;
-        return (background, knob);
+        var canvas = root.GetComponent<Canvas>() ?? throw new InvalidOperationException($"{root.Name} has no canvas.");
+        var movement = root.GetComponentInChildren<FloatingJoystick>(includeInactive: true)
+            ?? throw new InvalidOperationException($"{root.Name} has no movement stick.");
+        var pads = root.GetComponentsInChildren<TrackpadJoystick>(includeInactive: true);
+        var cameraPad = pads.FirstOrDefault(p => !p.isAbilityJoystick) ?? throw new InvalidOperationException($"{root.Name} has no camera pad.");
+        var abilities = root.GetComponentsInChildren<Joystick>(includeInactive: true)
+            .Where(j => j is FixedJoystick || j is TrackpadJoystick { isAbilityJoystick: true }).ToList();
+        return new MatchControls(canvas, movement, cameraPad, abilities);
     }
 }

@@ -3,8 +3,8 @@ using Qel.Game.Match;
 
 namespace Qel.Game.Avatar.Input;
 
-/// <summary>Sits before the input hub of a match scene: puts the on-screen controls, made from their authored layout, on the
-/// screen and sets the hub to the desktop player's choice of controls.</summary>
+/// <summary>Sits before the input hub of a match scene: puts the on-screen controls (the "MatchControls" UI template) on
+/// the screen and sets the hub to the desktop player's choice of controls.</summary>
 public sealed class MatchInputSetup : Behaviour
 {
     /// <summary>The in-match screen that hides and shows the controls' canvas.</summary>
@@ -12,9 +12,8 @@ public sealed class MatchInputSetup : Behaviour
 
     protected override void Awake()
     {
-        var layout = DataAssets.Load<MatchControlsLayout>(MatchControlsLayout.DefaultPath);
         MatchControls? controls = null;
-        if (layout is not null) World.Build(() => controls = MatchControls.Build(layout));
+        World.Build(() => controls = MatchControls.Create());
         if (GetComponent<InputManager>() is { } hub)
         {
             hub.onScreenControls = controls;

@@ -8,16 +8,43 @@ namespace Qel.Game.Tests.Avatar.Input;
 
 public sealed class MatchControlsTests
 {
+    private static readonly Lazy<Template> StickControls = new(() =>
+    {
+        GameSetup.Initialise();
+        TemplateLoader.Load([new TemplateSource("Tests/StickControls", "StickControls.json", """
+            {
+              "$template": "MatchControls",
+              "children": [
+                {
+                  "name": "PrimaryStick",
+                  "rect": { "anchorMin": [1, 0], "anchorMax": [1, 0], "sizeDelta": [220, 220], "anchoredPosition": [-230, 200] },
+                  "components": [
+                    { "$type": "Image", "Color": [0, 0, 0, 0] },
+                    { "$type": "FixedJoystick", "joystickAbilityType": "Primary", "_3ps": true, "_aimDeadzone": 0.3,
+                      "background": { "$ref": "PrimaryStick/Background" }, "handle": { "$ref": "PrimaryStick/Background/Handle" } }
+                  ],
+                  "children": [
+                    { "name": "Background", "rect": { "sizeDelta": [220, 220] },
+                      "components": [ { "$type": "Image", "SpriteName": "joystick_back", "RaycastTarget": false } ],
+                      "children": [ { "name": "Handle", "rect": { "sizeDelta": [90, 90] },
+                                      "components": [ { "$type": "Image", "SpriteName": "joystick_knob", "RaycastTarget": false } ] } ] }
+                  ]
+                }
+              ],
+              "overrides": { "PrimaryControl": { "active": false } }
+            }
+            """)]);
+        return Resources.Load("Tests/StickControls")!;
+    });
+
     [Fact]
     public void The_authored_layout_builds_a_stick_on_the_left_three_ability_controls_and_a_camera_pad_that_all_reach_the_hub()
     {
         using var f = new ControlsFixture();
         f.Hub.useMobileControls = true;
         var orbit = OrbitCamera();
-        var layout = DataAssets.Load<MatchControlsLayout>(MatchControlsLayout.DefaultPath);
-        Assert.NotNull(layout);
         MatchControls controls = null!;
-        f.World.Build(() => controls = MatchControls.Build(layout!));
+        f.World.Build(() => controls = MatchControls.Create());
         f.Step();
         Assert.Equal(new[] { AbilityType.Primary, AbilityType.Support, AbilityType.Special },
             controls.Abilities.Select(a => a is FixedJoystick s ? s.joystickAbilityType : ((TrackpadJoystick)a).joystickAbilityType));
@@ -48,17 +75,11 @@ public sealed class MatchControlsTests
         MatchControls controls = null!;
         f.World.Build(() =>
         {
-            // The authored layout uses pads; the same places as fixed sticks show the stick's return.
-            var authored = DataAssets.Load<MatchControlsLayout>(MatchControlsLayout.DefaultPath)!;
-            var layout = (MatchControlsLayout)authored.Clone();
-            layout.abilities = authored.abilities.Select(a => new AbilityControlLayout
-            {
-                slot = a.slot, kind = AbilityControlKind.Stick, fromBottomRight = a.fromBottomRight, size = a.size, knobSize = a.knobSize,
-            }).ToList();
-            controls = MatchControls.Build(layout);
+            // The authored controls are pads; a fixed stick in the basic attack's place shows the stick's return.
+            controls = MatchControls.From(EngineObject.Instantiate(StickControls.Value));
         });
         f.Step();
-        var stick = controls.Abilities[0];
+        var stick = controls.Abilities.OfType<FixedJoystick>().Single();
         var rest = new Vector2(stick.Transform.Position.X, stick.Transform.Position.Y);
         Assert.Equal(new Vector2(1920 - 230, 200), rest);
 
