@@ -10,7 +10,7 @@ internal static class GameWorld
 {
     public static World Create(DesktopOptions options)
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         var world = new World(options.DataDirectory, options.Seed);
         world.MakeCurrent();
         if (options.TouchControls is { } touch) DesktopControls.OnScreenControls = touch;
@@ -23,14 +23,14 @@ internal static class GameWorld
     /// <summary>The line to stop on when the scene asked for is not there (unknown, or its file did not load), else null.</summary>
     public static string? MissingScene(DesktopOptions options)
     {
-        var scene = options.Scene ?? GameSetup.FirstScene;
+        var scene = options.Scene ?? GameRegistry.FirstScene;
         if (SceneRegistry.Find(scene) is not null) return null;
         return $"There is no scene called \"{scene}\" (or its file did not load). Scenes: {string.Join(", ", SceneRegistry.Names)}.";
     }
 
     public static void LoadFirstScene(World world, DesktopOptions options)
     {
-        var scene = options.Scene ?? GameSetup.FirstScene;
+        var scene = options.Scene ?? GameRegistry.FirstScene;
         if (SceneRegistry.Find(scene) is null)
             throw new ArgumentException($"There is no scene called \"{scene}\".");
         world.LoadSceneNow(scene);

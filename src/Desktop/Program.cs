@@ -27,7 +27,7 @@ internal static class Program
             return StartupRefused;
         }
         using var logFile = new FileLog(Path.Combine(options.DataDirectory, "log.txt"));
-        Qel.Game.GameSetup.Initialise();
+        Qel.Game.GameRegistry.Initialise();
         if (GameWorld.MissingScene(options) is { } missing)
         {
             Console.Error.WriteLine(missing);

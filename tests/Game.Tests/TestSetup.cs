@@ -12,7 +12,7 @@ internal static class TestSetup
         Log.Enabled = true;
         // The application controller would switch it off again in release builds.
         Qel.Game.App.AppBuild.ControlsLogging = false;
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         // What the game writes at warning level while it plays as it should.
         LogGuardAttribute.AllowEverywhere(
             "Casting!", "PointerDown! ", "Cancel!", "Personal killcount tier ", "Playing hit particles!",

@@ -16,7 +16,7 @@ public sealed class HeroControllerTests : IDisposable
     {
         Log.AddSink(OnLog);
         _world.MakeCurrent();
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         GameObject hero = null!;
         _world.Build(() => hero = EngineObject.Instantiate(Resources.Load("Gallery/Hero")!));
         _animator = hero.GetComponent<Animator>()!;

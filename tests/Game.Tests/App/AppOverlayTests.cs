@@ -12,7 +12,7 @@ public sealed class AppOverlayTests : IDisposable
     private readonly TestWorld _test = new();
     private GameObject _overlay = null!;
 
-    public AppOverlayTests() => GameSetup.Initialise();
+    public AppOverlayTests() => GameRegistry.Initialise();
 
     public void Dispose() => _test.Dispose();
 

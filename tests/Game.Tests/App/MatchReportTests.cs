@@ -39,7 +39,7 @@ public sealed class MatchReportTests : IDisposable
     // The test arena with an analytics reporter; returns the own hero.
     private static Qel.Game.Avatar.PhotonPlayerManager Arena(World world, FakeAnalytics sent)
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         var embedded = Qel.Rooms.RoomHosting.UseEmbeddedServer(world);
         using (world.Enter())
         {

@@ -13,7 +13,7 @@ public sealed class SceneTimerTests : IDisposable
 
     static SceneTimerTests()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         SceneRegistry.Register("TimerMenu", -1, () => { });
     }
 

@@ -14,7 +14,7 @@ public sealed class StartupTests : IDisposable
     private World _world = null!;
     private readonly FakeAnalytics _sent = new();
 
-    public StartupTests() => GameSetup.Initialise();
+    public StartupTests() => GameRegistry.Initialise();
 
     public void Dispose()
     {
@@ -34,7 +34,7 @@ public sealed class StartupTests : IDisposable
             ServiceHub.Current.Attribution = new FakeAttribution();
             beforeStart?.Invoke();
         }
-        _world.LoadSceneNow(GameSetup.FirstScene);
+        _world.LoadSceneNow(GameRegistry.FirstScene);
         _world.MakeCurrent();
     }
 

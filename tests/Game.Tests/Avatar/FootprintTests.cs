@@ -15,7 +15,7 @@ public sealed class FootprintTests : IDisposable
 
     public FootprintTests()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         _world.MakeCurrent();
         _audio = new GameObject("AudioManager").AddComponent<AudioManager>();
         _audio.LoadEventBank(DataAssets.Load<AudioEventBank>(ArenaScene.SoundBank)!);

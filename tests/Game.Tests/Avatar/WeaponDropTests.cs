@@ -12,7 +12,7 @@ public sealed class WeaponDropTests : IDisposable
 
     public WeaponDropTests()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         _world.MakeCurrent();
     }
 

@@ -6,7 +6,7 @@ namespace Qel.Game.Tests.Data;
 
 public sealed class GameContentTests
 {
-    static GameContentTests() => GameSetup.Initialise();
+    static GameContentTests() => GameRegistry.Initialise();
 
     private static List<string> Problems(Action run)
     {
@@ -25,8 +25,8 @@ public sealed class GameContentTests
     [Fact]
     public void Every_template_and_scene_file_loads_without_a_problem()
     {
-        Assert.NotNull(GameSetup.ContentReport);
-        Assert.Empty(GameSetup.ContentReport!.Problems);
+        Assert.NotNull(GameRegistry.ContentReport);
+        Assert.Empty(GameRegistry.ContentReport!.Problems);
     }
 
     // Thrown objects take their flight from the ability that throws them; bare, they say so.

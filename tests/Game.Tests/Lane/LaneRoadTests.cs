@@ -15,7 +15,7 @@ public sealed class LaneRoadTests : IDisposable
 
     public LaneRoadTests()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         var embedded = RoomHosting.UseEmbeddedServer(_world);
         using (_world.Enter())
             Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });

@@ -13,7 +13,7 @@ public sealed class SpawnGateTests
 {
     private static (World World, Moba_GameSetup Gate, Spawnpoint[] Points) Fixture(params bool[] usable)
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         var world = new World(Path.Combine(Path.GetTempPath(), "qel-lane-gate", Guid.NewGuid().ToString("N"))) { RethrowErrors = true };
         using var _ = world.Enter();
         Moba_GameSetup gate = null!;

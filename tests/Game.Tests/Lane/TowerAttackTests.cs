@@ -112,7 +112,7 @@ public sealed class TowerAttackTests
     [MemberData(nameof(Searches))]
     public void The_shot_lands_on_the_first_clear_point_from_the_target_back_to_the_tower(string why, float? badZ, float playableEnd, float landZ)
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         using var world = new World(Path.Combine(Path.GetTempPath(), "qel-lane-search", Guid.NewGuid().ToString("N"))) { RethrowErrors = true };
         using var _ = world.Enter();
         Moba_TowerAttackArea area = null!;

@@ -46,7 +46,7 @@ public sealed class LobbyBed : IDisposable
 
     public LobbyBed(ServerSettings? settings = null, bool serverUp = true)
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         Register();
         _serverSettings = settings ?? new ServerSettings { Seed = 1 };
         Network = new InProcessNetwork(() => Now);

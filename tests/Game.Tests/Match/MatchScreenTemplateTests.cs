@@ -12,7 +12,7 @@ public sealed class MatchScreenTemplateTests : IDisposable
     [Fact]
     public void The_match_screen_template_wires_the_screen_and_its_result_panel()
     {
-        Assert.DoesNotContain(GameSetup.ContentReport!.Problems, p => p.Contains("Screens/"));
+        Assert.DoesNotContain(GameRegistry.ContentReport!.Problems, p => p.Contains("Screens/"));
         _w.Build(() => EngineObject.Instantiate(Resources.Load("Screens/MatchScreen")!));
         _w.Seconds(0.1f);
         var screen = _w.Run(() => UIController.instance)!;

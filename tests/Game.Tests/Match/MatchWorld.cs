@@ -7,7 +7,7 @@ public sealed class MatchWorld : IDisposable
 {
     public MatchWorld()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         World = new World(Path.Combine(Path.GetTempPath(), "qel-match-tests", Guid.NewGuid().ToString("N")), 1) { RethrowErrors = true };
     }
 

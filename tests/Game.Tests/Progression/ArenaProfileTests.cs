@@ -33,7 +33,7 @@ public sealed class ArenaProfileTests : IDisposable
     [Fact]
     public void The_arena_makes_the_battle_hero_of_the_profile_with_its_stats_items_and_loadout()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         Ability Load(string path) => Run(() => DataAssets.Load<Ability>(path)!);
         Run(() =>
         {
@@ -65,7 +65,7 @@ public sealed class ArenaProfileTests : IDisposable
     [Fact]
     public void Without_a_profile_the_arena_keeps_its_own_values()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         Run(() => { Prefs.SetString("ValidCharacterName", "Rogue"); Prefs.SetInt("Ranger_health", 9999); return 0; });
         StartArena();
         var own = Run(() => UIController.instance!.photonPlayerManager!);

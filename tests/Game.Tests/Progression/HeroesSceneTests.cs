@@ -30,8 +30,8 @@ public sealed class HeroesSceneTests : IDisposable
     [Fact]
     public void The_heroes_scene_loads_from_its_files_and_reaches_the_hero_screen_and_the_inventory()
     {
-        Assert.DoesNotContain(GameSetup.ContentReport!.Problems, p => p.Contains("Progression") || p.Contains("Heroes"));
-        Assert.Contains("Heroes", GameSetup.ContentReport!.Scenes);
+        Assert.DoesNotContain(GameRegistry.ContentReport!.Problems, p => p.Contains("Progression") || p.Contains("Heroes"));
+        Assert.Contains("Heroes", GameRegistry.ContentReport!.Scenes);
         Prefs.SetInt("Gold", 1000);
         Prefs.SetInt("WARAXE_1", 3);
         _w.World.LoadSceneNow("Heroes");

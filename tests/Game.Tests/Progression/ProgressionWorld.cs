@@ -19,7 +19,7 @@ public sealed class ProgressionWorld : IDisposable
 
     public ProgressionWorld(Action<ProgressionWorld>? seed = null)
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         DataDirectory = Path.Combine(Path.GetTempPath(), "qel-progression-tests", Guid.NewGuid().ToString("N"));
         World = new World(DataDirectory, seed: 1) { RethrowErrors = true };
         World.MakeCurrent();

@@ -13,7 +13,7 @@ public sealed class ArenaConnectionTests : IDisposable
     private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-arena-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
     private int _attempts;
 
-    public ArenaConnectionTests() => GameSetup.Initialise();
+    public ArenaConnectionTests() => GameRegistry.Initialise();
 
     public void Dispose() => _world.Dispose();
 

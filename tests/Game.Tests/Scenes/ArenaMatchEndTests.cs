@@ -14,7 +14,7 @@ public sealed class ArenaMatchEndTests : IDisposable
 
     public ArenaMatchEndTests()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         RoomHosting.UseEmbeddedServer(_world);
         _world.LoadSceneNow("TestArena");
     }

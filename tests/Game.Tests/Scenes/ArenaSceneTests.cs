@@ -16,7 +16,7 @@ public sealed class ArenaSceneTests : IDisposable
 
     public ArenaSceneTests()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         var embedded = RoomHosting.UseEmbeddedServer(_world);
         // The client's send pacing follows the stepped clock, not the wall clock.
         using (_world.Enter())

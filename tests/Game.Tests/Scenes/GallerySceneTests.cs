@@ -11,7 +11,7 @@ public sealed class GallerySceneTests : IDisposable
 
     public GallerySceneTests()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         _world.LoadSceneNow(GalleryScene.Name);
     }
 

@@ -12,7 +12,7 @@ public sealed class MenuSceneTests : IDisposable
 
     public MenuSceneTests()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         var embedded = RoomHosting.UseEmbeddedServer(_world);
         using (_world.Enter())
             Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });
@@ -29,7 +29,7 @@ public sealed class MenuSceneTests : IDisposable
     [Fact]
     public void The_menu_is_build_index_one_and_holds_the_lobby_room_settings_and_popups()
     {
-        Assert.DoesNotContain(GameSetup.ContentReport!.Problems, p => p.Contains("Menu.json") || p.Contains("Screens/"));
+        Assert.DoesNotContain(GameRegistry.ContentReport!.Problems, p => p.Contains("Menu.json") || p.Contains("Screens/"));
         Assert.Equal("Menu", SceneRegistry.Find(1)?.Name);
         _world.LoadSceneNow("Menu");
         _world.StepSeconds(0.5f);

@@ -11,7 +11,7 @@ public sealed class PhysicsTestSceneTests : IDisposable
 
     public PhysicsTestSceneTests()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         _world.LoadSceneNow(PhysicsTestScene.Name);
     }
 
@@ -41,7 +41,7 @@ public sealed class GamePhysicsSettingsTests
     [Fact]
     public void Start_up_names_the_physics_layers_from_the_content_file()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         Assert.Equal(9, LayerMask.NameToLayer("PlayerLayer"));
         Assert.Equal(23, LayerMask.NameToLayer("BreakableObjectLayer"));
         Assert.True(LayerMask.NameToLayer("RedTrigger") > 0);

@@ -12,7 +12,7 @@ public sealed class TestGroundSceneTests : IDisposable
 
     public TestGroundSceneTests()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         _world.LoadSceneNow(TestGroundScene.Name);
     }
 

@@ -13,7 +13,7 @@ public sealed class UIGallerySceneTests : IDisposable
 
     public UIGallerySceneTests()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         _world.LoadSceneNow(UIGalleryScene.Name);
         _world.StepFrames(3);
     }

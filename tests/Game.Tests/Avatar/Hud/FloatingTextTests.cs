@@ -12,7 +12,7 @@ public sealed class FloatingTextTests
 {
     private static TextMeshManager Manager()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         var manager = new GameObject("TextMeshManager").AddComponent<TextMeshManager>();
         manager.textPrefab = Resources.Load(FloatingTextTemplate.Path);
         Assert.Same(manager, TextMeshManager.instance);

@@ -10,7 +10,7 @@ public sealed class MatchControlsTests
 {
     private static readonly Lazy<Template> StickControls = new(() =>
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         TemplateLoader.Load([new TemplateSource("Tests/StickControls", "StickControls.json", """
             {
               "$template": "MatchControls",

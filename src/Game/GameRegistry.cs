@@ -5,7 +5,7 @@ using Qel.Game.Scenes;
 namespace Qel.Game;
 
 /// <summary>Registers the game's scenes and templates once per process and names the scene a fresh start opens.</summary>
-public static class GameSetup
+public static class GameRegistry
 {
     private static readonly object Gate = new();
     private static bool _done;
