@@ -173,11 +173,13 @@ public partial class CharacterHealth
             AvatarSounds.Play(avatarPrefix + ":DEATH", GameObject);
             View!.RPC("RPC_PlayerDeathStart", RpcTarget.All);
             if (!_respawnOn && UIController.instance is { } ui) ui.m_localPlayerIsDead = true;
+            GetComponent<PhotonLootSystem>()?.DropLoot();
         }
         else if (NPC && master)
         {
             AvatarSounds.Play(avatarPrefix + ":DEATH", GameObject);
             View?.RPC("RPC_PlayerDeathStart", RpcTarget.All);
+            if (!minion && !dummy) GetComponent<PhotonLootSystem>()?.DropLoot();
         }
         Died?.Invoke();
     }

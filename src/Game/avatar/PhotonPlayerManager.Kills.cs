@@ -242,6 +242,7 @@ public partial class PhotonPlayerManager
     public void PlayerBattleroyalWin()
     {
         if (_respawnOn) return;
+        if (View is { } view) InGameScoreboard.instance?.PlayerLeft(view);
         if (IsOwnHero)
         {
             TakeVictoryPose();

@@ -86,6 +86,8 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
     {
         Moba_MobaController.MatchEnd.Remove(PlayerMobaEnd);
         Network.RemoveCallbackTarget(this);
+        // The scoreboard may already be gone when the scene is torn down.
+        InGameScoreboard.instance?.PlayerObjectLeft(GameObject);
     }
 
     // The first master's buffered ready call left with it; the new master's own hero tells later joiners again.
@@ -124,6 +126,7 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
 
         if (!_tutorial)
         {
+            InGameScoreboard.instance?.PlayerObjectJoined(GameObject);
             StartRoutine(MultikillRoutine());
             if (View?.IsMine == true) View.RPC(nameof(RPC_JoinMessage), RpcTarget.All);
         }
@@ -188,6 +191,8 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
         ScoreSystem.instance?.PlayerJoined(GameObject);
         ResultController.instance?.PlayerJoined(GameObject);
         MessageFeed.instance?.PlayerJoined(GameObject);
+        InGameScoreboard.instance?.BotCounter(true, _NPC);
+        BattleRoyaleArea.instance?.PlayerJoined(GameObject);
         lane?.LocalPlayerJoined(this);
         if (!_tutorial) GameObject.Name = "player_" + PeerName.Clean(Network.NickName);
         if (lane is { matchStarted: true }) Invoke(nameof(EnablePlayerInputs), EnableInputsDelay);

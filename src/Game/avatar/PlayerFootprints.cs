@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qel.Engine;
 using Qel.Game.App.Audio;
+using Qel.Game.Match;
 
 namespace Qel.Game.Avatar;
 
@@ -37,6 +38,10 @@ public class PlayerFootprints : Behaviour
     /// <summary>Height of a print; a little above the ground so it is not hidden in it.</summary>
     public float footprintHeight = -0.1f;
 
+    /// <summary>The avatar's bounty, whose level sets how strong a print starts when <see cref="useBounty"/> is on.</summary>
+    public PlayerBounty? bountyScript;
+    public bool useBounty;
+
     protected override void Start()
     {
         if (!spawnFootsteps) return;
@@ -69,7 +74,7 @@ public class PlayerFootprints : Behaviour
         print.Transform.Position = new Vector3(foot.X, footprintHeight, foot.Z);
         print.Transform.Rotation = Euler.FromEuler(90f, Transform.EulerAngles.Y, 0f);
         print.SetActive(true);
-        if (print.GetComponent<Footprint>() is { } fade) fade.StartFadeOut(1);
+        if (print.GetComponent<Footprint>() is { } fade) fade.StartFadeOut(useBounty && bountyScript.Alive() ? bountyScript!.currentBounty : 1);
     }
 
     private GameObject? CreateFootprint()

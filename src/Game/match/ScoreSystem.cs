@@ -72,12 +72,15 @@ public sealed class ScoreSystem : Behaviour
 
     private bool Own => IsOwn(_photonView);
 
+    private PlayerBounty? _ownBounty;
+
     /// <summary>The own avatar started (first spawn or respawn): a first join of a match starts the counts from zero.</summary>
     public void PlayerJoined(GameObject avatar)
     {
         _photonView = avatar.GetComponent<NetworkView>();
         if (!Own) return;
         _localPlayer = avatar;
+        _ownBounty = avatar.GetComponent<PlayerBounty>();
         _uiController = UIController.instance;
         _resultController = ResultController.instance;
         _survivalCount = 0;
@@ -126,6 +129,7 @@ public sealed class ScoreSystem : Behaviour
     public void GainLoot(int loot)
     {
         if (!Own) return;
+        _ownBounty?.IncreaceBounty(loot);
         UIController.instance?.GoldCollected(loot);
         _goldCollectedAmount += loot;
         Prefs.SetInt(HandoffKeys.CoinsLast, _goldCollectedAmount);

@@ -72,7 +72,8 @@ public partial class UIController
 
     protected override void FixedUpdate()
     {
-        if (Moba_GameSetup._instance is not { setupComplete: true }) return;
+        bool setUp = Moba_GameSetup._instance is { } lane ? lane.setupComplete : GameSetup.m_GS is { setupComplete: true };
+        if (!setUp) return;
         if (m_playerPhotonView.Alive() || !_playerJoined || Network.IsConnectedAndReady || _disconnect) return;
         Log.Info("Fixed update player disconnect");
         DisconnectPlayer(false);
