@@ -135,6 +135,16 @@ public class PhotonPlayer : NetworkBehaviour, IRespawningPlayer
         }
         myAvatar.SetActive(true);
         BattleRoyaleArea.instance?.StartFadeIn();
+        StartRoutine(StartPlaying(myAvatar));
+    }
+
+    // No countdown in this arena: once the hero has set itself up, the orbit camera and the controls take over.
+    private static IEnumerator StartPlaying(GameObject avatar)
+    {
+        yield return null;
+        if (!avatar.Alive() || avatar.GetComponent<PhotonPlayerManager>() is not { } hub) yield break;
+        hub.PlayerMobaStart();
+        hub.EnablePlayerInputs();
     }
 
     /// <summary>Places the avatar on the tutorial's point, with the spawn particles above it.</summary>
