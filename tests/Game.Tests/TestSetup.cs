@@ -17,6 +17,7 @@ internal static class TestSetup
         LogGuardAttribute.AllowEverywhere(
             "Casting!", "PointerDown! ", "Cancel!", "Personal killcount tier ", "Playing hit particles!",
             "Reseting skill positions to zero!", "evasive strike", "Autotarget to nearest at:",
-            "Looking for autotarget target with radius:", "BellyFlop damage started!");
+            "Looking for autotarget target with radius:", "BellyFlop damage started!",
+            "Invoking match start loggin!", "Log match start started!");
     }
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Animation;
 using Qel.Engine.Physics;
-using Qel.Rooms.Client;
 using Qel.Game.App.Audio;
+using Qel.Rooms.Client;
 
 namespace Qel.Game.Match;
 

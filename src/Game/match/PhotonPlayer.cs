@@ -29,6 +29,11 @@ public class PhotonPlayer : NetworkBehaviour, IRespawningPlayer
     {
         m_PV = View;
         if (m_PV?.IsMine != true) return;
+        if (GameSetup.m_GS is null)
+        {
+            Log.Info("This scene has no free-for-all spawn checker; the network player creates no avatar.");
+            return;
+        }
         tutorial = LanePrefs.Int("TutorialComplete") == 0 && GameSetup.m_GS is { tutorial: true };
         if (GameSetup.m_GS is { } gate)
         {
