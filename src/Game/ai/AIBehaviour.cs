@@ -144,8 +144,8 @@ public partial class AIBehaviour : Behaviour
         if (stateText is not null) stateText.Enabled = false;
 #endif
         var data = AvatarSpawnData.From(_photonView?.InstantiationData);
-        // One template serves humans and bots: the brain only drives a bot.
-        if (data is null || !data.IsBot || GetComponent<MinionBehaviour>() is not null)
+        // One template serves humans and bots: the brain only drives a bot, and only on a map with a walking grid.
+        if (data is null || !data.IsBot || GetComponent<MinionBehaviour>() is not null || Pathfinder.Current.ActiveGraph is null)
         {
             _triggerZone?.SetActive(false);
             Enabled = false;

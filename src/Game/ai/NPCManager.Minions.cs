@@ -42,6 +42,7 @@ public partial class NPCManager
     /// <summary>The match timer started: the waves begin.</summary>
     public void MobaMinions()
     {
+        if (_matchEnded || !GameObject.ActiveInHierarchy) return;
         minions = true;
         StartRoutine(Waves());
     }
