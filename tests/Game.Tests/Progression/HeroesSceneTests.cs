@@ -10,7 +10,7 @@ public sealed class HeroesSceneTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException(name + " not found");
+    private static GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException(name + " not found");
 
     private void Click(string path)
     {

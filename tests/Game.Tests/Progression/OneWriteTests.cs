@@ -113,7 +113,7 @@ public sealed class OneWriteTests
     {
         using var w = new ProgressionWorld();
         Prefs.SetInt("Keys", 7);
-        new MenuRig(w);
+        _ = new MenuRig(w);
         var disk = w.Reopened();
         Assert.Equal((1, 0, 3, 15, 7), (disk.GetInt("WarriorLocked"), disk.GetInt("BarbarianLocked"), disk.GetInt("BarbarianRemainingLocks"),
             disk.GetInt("Keys_Max"), disk.GetInt("Keys_Recived")));

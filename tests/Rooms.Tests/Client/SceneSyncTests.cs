@@ -13,7 +13,7 @@ public class SceneSyncTests
 
     static SceneSyncTests()
     {
-        SceneRegistry.Register("Rooms test lobby", Lobby, () => new GameObject("Lobby marker"));
+        SceneRegistry.Register("Rooms test lobby", Lobby, () => _ = new GameObject("Lobby marker"));
         SceneRegistry.Register("Rooms test battle", Battle, () =>
         {
             var handshake = new GameObject("Handshake");

@@ -42,7 +42,7 @@ public sealed class OlderControlsOwnershipTests : IDisposable
         hub.SkillOneButtonDown();
     }
 
-    private (bool Attacked, bool Dashed) State(BedClient c, int view) => c.Run(() =>
+    private static (bool Attacked, bool Dashed) State(BedClient c, int view) => c.Run(() =>
     {
         var go = Network.GetView(view)!.GameObject;
         return (!go.GetComponent<PlayerAttack>()!.canAttack, !go.GetComponent<PlayerSkillBehaviour>()!.canDash);
