@@ -53,9 +53,8 @@ public partial class AIBehaviour
     private void AddTarget(List<GameObject> list, GameObject go)
     {
         if (!_owner.Alive()) return;
-        if (list.Contains(_owner!))
+        if (list.Remove(_owner!))
         {
-            list.Remove(_owner!);
             if (currentTarget == _owner) currentTarget = null;
             return;
         }

@@ -8,8 +8,11 @@ public static class LineReader
     /// <summary>Lines read at most.</summary>
     public const int MaxLines = 1000;
 
-    public static string? botNames;
-    public static List<string>? botNameList;
+    /// <summary>The loaded text, or null before the first read.</summary>
+    public static string? botNames { get; private set; }
+
+    /// <summary>Its lines, or null before the first read.</summary>
+    public static List<string>? botNameList { get; private set; }
     private static bool _missingLogged;
     private static readonly object Gate = new();
 

@@ -34,9 +34,8 @@ public partial class MinionBehaviour
     {
         if (!_owner.Alive()) return;
         Log.Info("Owner not added to hit list");
-        if (list.Contains(_owner!))
+        if (list.Remove(_owner!))
         {
-            list.Remove(_owner!);
             if (currentTarget == _owner) currentTarget = null;
             return;
         }
