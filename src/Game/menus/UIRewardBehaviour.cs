@@ -33,15 +33,19 @@ public sealed class UIRewardBehaviour : Behaviour
     /// <summary>Flight time in seconds.</summary>
     public float reachEnd = 1f;
 
-    /// <summary>Every icon created, in order.</summary>
+    /// <summary>Most icons one spawn makes.</summary>
+    public const int MaxIcons = 50;
+
+    /// <summary>Icons still flying.</summary>
     public readonly List<GameObject> _spawnedObjects = new();
 
     /// <summary>Starts one flight per icon of <see cref="loopAmount"/>; returns at once.</summary>
     public void SpawnRewards()
     {
         CheckPositions();
-        for (int n = 0; n < loopAmount; n++)
-            StartRoutine(Flight(n, useLastRewardSound && n == loopAmount - 1));
+        int count = Math.Clamp(loopAmount, 0, MaxIcons);
+        for (int n = 0; n < count; n++)
+            StartRoutine(Flight(n, useLastRewardSound && n == count - 1));
     }
 
     /// <summary>Converts the deviation percentages to pixels of the canvas.</summary>
@@ -71,7 +75,11 @@ public sealed class UIRewardBehaviour : Behaviour
         _spawnedObjects.Add(icon);
         icon.SetActive(false);
         yield return Wait.Seconds(delay * n);
-        if (!icon.Alive()) yield break;
+        if (!icon.Alive())
+        {
+            _spawnedObjects.Remove(icon);
+            yield break;
+        }
         icon.SetActive(true);
         var rect = icon.Transform as RectTransform;
         if (rect is not null && referenceSize.Alive()) rect.SizeDelta = referenceSize!.SizeDelta;
@@ -90,6 +98,7 @@ public sealed class UIRewardBehaviour : Behaviour
             elapsed = (float)Time.UnscaledSinceStart - began;
             Place(rect, CalculateBezierPoint(elapsed, ScreenPoint(startPoint), control, control, ScreenPoint(endPoint)));
         }
+        _spawnedObjects.Remove(icon);
         Destroy(icon);
         if (n % 10 == 0) AudioManager.Instance?.Play("REWARD:" + spawnerSoundSuffix + ":ROLL", null, true);
     }
