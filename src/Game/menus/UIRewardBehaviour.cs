@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.UI;
-using Qel.Game.App.Audio;
 
 namespace Qel.Game.Menus;
 
@@ -87,9 +86,8 @@ public sealed class UIRewardBehaviour : Behaviour
         var end = ScreenPoint(endPoint);
         var control = (start + end) / 2 + new Vector2(Rand.Float(bottomDeviationXaxis, topDeviationXaxis), Rand.Float(bottomDeviationYaxis, topDeviationYaxis)) * 1.1f;
         Place(rect, start);
-        var audio = AudioManager.Instance;
-        if (isLast) audio?.Play("REWARD:" + spawnerSoundSuffix + ":LAST", null, true);
-        else if (n % 2 == 0) audio?.Play("REWARD:" + spawnerSoundSuffix, null, true);
+        if (isLast) MenuSounds.Play("REWARD:" + spawnerSoundSuffix + ":LAST");
+        else if (n % 2 == 0) MenuSounds.Play("REWARD:" + spawnerSoundSuffix);
         float elapsed = 0, began = (float)Time.UnscaledSinceStart;
         reachEnd = 1f;
         while (elapsed < reachEnd)
@@ -100,7 +98,7 @@ public sealed class UIRewardBehaviour : Behaviour
         }
         _spawnedObjects.Remove(icon);
         Destroy(icon);
-        if (n % 10 == 0) AudioManager.Instance?.Play("REWARD:" + spawnerSoundSuffix + ":ROLL", null, true);
+        if (n % 10 == 0) MenuSounds.Play("REWARD:" + spawnerSoundSuffix + ":ROLL");
     }
 
     private static Vector2 ScreenPoint(RectTransform? rect) => rect.Alive() ? new Vector2(rect!.Position.X, rect.Position.Y) : Vector2.Zero;
