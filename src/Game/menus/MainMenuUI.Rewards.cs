@@ -277,40 +277,56 @@ public partial class MainMenuUI
     public static float LerpStatOverTime(float start, float end, float completion) => start + (end - start) * Math.Clamp(completion, 0f, 1f);
 
     // Counts a label linearly from the routine's start, one physics step at a time, ticking per whole number.
-    private static IEnumerator CountUp(Text? label, int from, int to, double began, float duration)
+    private IEnumerator CountUp(Text? label, int from, int to, double began, float duration)
     {
         float shown = from;
-        while (true)
+        if (label.Alive()) _counting.Add(label!);
+        try
         {
-            float completion = duration <= 0 ? 1f : (float)((Now - began) / duration);
-            float previous = MathF.Floor(shown);
-            shown = LerpStatOverTime(from, to, completion);
-            SetText(label, ((long)shown).ToString(CultureInfo.InvariantCulture));
-            if (MathF.Floor(shown) > previous) MenuSounds.Play("REWARD:GOLDINCREASE");
-            if (completion >= 1f)
+            while (true)
             {
-                SetText(label, to.ToString(CultureInfo.InvariantCulture));
-                yield break;
+                float completion = duration <= 0 ? 1f : (float)((Now - began) / duration);
+                float previous = MathF.Floor(shown);
+                shown = LerpStatOverTime(from, to, completion);
+                SetText(label, ((long)shown).ToString(CultureInfo.InvariantCulture));
+                if (MathF.Floor(shown) > previous) MenuSounds.Play("REWARD:GOLDINCREASE");
+                if (completion >= 1f)
+                {
+                    SetText(label, to.ToString(CultureInfo.InvariantCulture));
+                    yield break;
+                }
+                yield return Wait.FixedStep;
             }
-            yield return Wait.FixedStep;
+        }
+        finally
+        {
+            if (label is not null) _counting.Remove(label);
         }
     }
 
     // Eases a label towards the target over at most a second, without sound.
-    private static IEnumerator EasedCountUp(Text? label, int from, int to)
+    private IEnumerator EasedCountUp(Text? label, int from, int to)
     {
         float shown = from, timer = 0f;
-        while (true)
+        if (label.Alive()) _counting.Add(label!);
+        try
         {
-            timer += Time.FixedDeltaTime;
-            shown += (to - shown) * Math.Min(timer, 1f);
-            SetText(label, ((long)shown).ToString(CultureInfo.InvariantCulture));
-            if (shown >= to || timer >= 1f)
+            while (true)
             {
-                SetText(label, to.ToString(CultureInfo.InvariantCulture));
-                yield break;
+                timer += Time.FixedDeltaTime;
+                shown += (to - shown) * Math.Min(timer, 1f);
+                SetText(label, ((long)shown).ToString(CultureInfo.InvariantCulture));
+                if (shown >= to || timer >= 1f)
+                {
+                    SetText(label, to.ToString(CultureInfo.InvariantCulture));
+                    yield break;
+                }
+                yield return Wait.FixedStep;
             }
-            yield return Wait.FixedStep;
+        }
+        finally
+        {
+            if (label is not null) _counting.Remove(label);
         }
     }
 

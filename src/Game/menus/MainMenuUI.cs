@@ -97,6 +97,7 @@ public partial class MainMenuUI : Behaviour
     public readonly List<string> availableDailyItems = new();
 
     private bool _refreshing;
+    private readonly HashSet<Text> _counting = new();
 
     protected override void Awake()
     {
@@ -337,9 +338,15 @@ public partial class MainMenuUI : Behaviour
     {
         SetPlain(_playerNameInMenu, Prefs.GetString(PlayerInfo.NameKey));
         string gold = Number(GoldKey), diamonds = Number(DiamondsKey), keys = Number(KeysKey);
-        foreach (var label in new[] { _playerGoldInMenu, _playerGoldInHeroScreen, _playerGoldInShop, _playerGoldTrophyroad }) SetText(label, gold);
-        foreach (var label in new[] { _playerDiamondsInMenu, _playerDiamondsShop, _playerDiamondsTrophyroad }) SetText(label, diamonds);
-        foreach (var label in new[] { _playerKeysInMenu, _playerKeysShop, _playerKeysTrophyroad }) SetText(label, keys);
+        foreach (var label in new[] { _playerGoldInMenu, _playerGoldInHeroScreen, _playerGoldInShop, _playerGoldTrophyroad }) SetWallet(label, gold);
+        foreach (var label in new[] { _playerDiamondsInMenu, _playerDiamondsShop, _playerDiamondsTrophyroad }) SetWallet(label, diamonds);
+        foreach (var label in new[] { _playerKeysInMenu, _playerKeysShop, _playerKeysTrophyroad }) SetWallet(label, keys);
+    }
+
+    // A label being counted up keeps its count until the count-up ends.
+    private void SetWallet(Text? label, string value)
+    {
+        if (!_counting.Contains(label!)) SetText(label, value);
     }
 
     private static string Number(string key) => Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture);
