@@ -5,9 +5,9 @@ using Qel.Engine.UI;
 using Qel.Game.App;
 using Qel.Game.App.Audio;
 using Qel.Game.Avatar;
-using Qel.Services;
 using Qel.Game.Match;
 using Qel.Game.Progression;
+using Qel.Services;
 
 namespace Qel.Game.Menus;
 
