@@ -220,9 +220,7 @@ internal static class UdpRelayBenchmark
                     if (_creates)
                         Send(new CreateRoomMessage($"room {_room}", new RoomOptions
                         {
-                            MaxPlayers = PlayersPerRoom,
-                            CustomRoomProperties = new() { ["r"] = _room },
-                            CustomRoomPropertiesForLobby = ["r"],
+                            MaxPlayers = PlayersPerRoom, CustomRoomProperties = new() { ["r"] = _room }, CustomRoomPropertiesForLobby = ["r"],
                         }));
                     else JoinLater();
                     break;

@@ -155,16 +155,16 @@ public static class MessageCodec
             case MessageKind.Welcome: return new WelcomeMessage(r.ReadInt32(), r.ReadInt32(), ValueCodec.ReadString(ref r));
             case MessageKind.OperationFailed: return new OperationFailedMessage(ReadEnum<Operation>(ref r, 2), (ErrorCode)r.ReadInt16(), ValueCodec.ReadString(ref r));
             case MessageKind.Joined:
-                {
-                    var room = ValueCodec.ReadString(ref r);
-                    int local = r.ReadInt32(), master = r.ReadInt32(), max = r.ReadInt32();
-                    bool open = r.ReadBoolean(), visible = r.ReadBoolean();
-                    var props = ValueCodec.ReadProperties(ref r);
-                    var keys = ReadStrings(ref r);
-                    var actors = new ActorInfo[ValueCodec.ReadCount(ref r, WireLimits.MaxActors)];
-                    for (var i = 0; i < actors.Length; i++) actors[i] = ReadActor(ref r);
-                    return new JoinedMessage(room, local, master, max, open, visible, props, keys, actors, r.ReadInt32());
-                }
+            {
+                var room = ValueCodec.ReadString(ref r);
+                int local = r.ReadInt32(), master = r.ReadInt32(), max = r.ReadInt32();
+                bool open = r.ReadBoolean(), visible = r.ReadBoolean();
+                var props = ValueCodec.ReadProperties(ref r);
+                var keys = ReadStrings(ref r);
+                var actors = new ActorInfo[ValueCodec.ReadCount(ref r, WireLimits.MaxActors)];
+                for (var i = 0; i < actors.Length; i++) actors[i] = ReadActor(ref r);
+                return new JoinedMessage(room, local, master, max, open, visible, props, keys, actors, r.ReadInt32());
+            }
             case MessageKind.ActorJoined: return new ActorJoinedMessage(ReadActor(ref r));
             case MessageKind.ActorLeft: return new ActorLeftMessage(r.ReadInt32(), r.ReadInt32());
             case MessageKind.MasterChanged: return new MasterChangedMessage(r.ReadInt32());
@@ -216,11 +216,8 @@ public static class MessageCodec
 
     private static RoomOptions ReadOptions(ref MessagePackReader r) => new()
     {
-        MaxPlayers = r.ReadInt32(),
-        IsOpen = r.ReadBoolean(),
-        IsVisible = r.ReadBoolean(),
-        CustomRoomProperties = ValueCodec.ReadProperties(ref r),
-        CustomRoomPropertiesForLobby = ReadStrings(ref r),
+        MaxPlayers = r.ReadInt32(), IsOpen = r.ReadBoolean(), IsVisible = r.ReadBoolean(),
+        CustomRoomProperties = ValueCodec.ReadProperties(ref r), CustomRoomPropertiesForLobby = ReadStrings(ref r),
     };
 
     private static void WriteActor(ref MessagePackWriter w, ActorInfo a)

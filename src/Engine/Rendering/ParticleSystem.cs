@@ -269,18 +269,18 @@ public sealed class ParticleSystem : Renderer
         switch (Shape)
         {
             case ParticleShape.Sphere:
-                {
-                    var d = MathX.SafeNormalize(new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1));
-                    if (d == Vector3.Zero) d = Vector3.UnitY;
-                    return (d * ShapeRadius * random.NextSingle(), d);
-                }
+            {
+                var d = MathX.SafeNormalize(new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1));
+                if (d == Vector3.Zero) d = Vector3.UnitY;
+                return (d * ShapeRadius * random.NextSingle(), d);
+            }
             case ParticleShape.Cone:
-                {
-                    float angle = random.NextSingle() * MathF.PI * 2f, r = MathF.Sqrt(random.NextSingle());
-                    var onDisc = new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0f);
-                    float spread = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * Euler.Deg2Rad);
-                    return (onDisc * ShapeRadius, Vector3.Normalize(Vector3.UnitZ + onDisc * spread));
-                }
+            {
+                float angle = random.NextSingle() * MathF.PI * 2f, r = MathF.Sqrt(random.NextSingle());
+                var onDisc = new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0f);
+                float spread = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * Euler.Deg2Rad);
+                return (onDisc * ShapeRadius, Vector3.Normalize(Vector3.UnitZ + onDisc * spread));
+            }
             default:
                 return (Vector3.Zero, Vector3.UnitZ);
         }

@@ -72,8 +72,7 @@ public class SceneSyncTests
     private sealed class SceneHandshake : NetworkBehaviour
     {
         public readonly List<string> Calls = new();
-        [Remote]
-        private void RPC_CreatePlayer(MessageInfo info)
+        [Remote] private void RPC_CreatePlayer(MessageInfo info)
         {
             Calls.Add($"create player from {info.SenderActor}");
             Network.Instantiate(Probe.Path, Vector3.Zero, Quaternion.Identity);

@@ -45,11 +45,7 @@ public class MessageCodecTests
         MessageKind.JoinRandom => new JoinRandomMessage(new() { ["level"] = 2 }, 6),
         MessageKind.CreateRoom => new CreateRoomMessage("Room :42", new RoomOptions
         {
-            MaxPlayers = 6,
-            IsOpen = false,
-            IsVisible = false,
-            CustomRoomProperties = new() { ["level"] = 1 },
-            CustomRoomPropertiesForLobby = ["level"],
+            MaxPlayers = 6, IsOpen = false, IsVisible = false, CustomRoomProperties = new() { ["level"] = 1 }, CustomRoomPropertiesForLobby = ["level"],
         }),
         MessageKind.LeaveRoom => new LeaveRoomMessage(),
         MessageKind.SetRoomProperties => new SetRoomPropertiesMessage(new() { ["start"] = 12.5, ["seed"] = 7, ["name"] = "x" }),

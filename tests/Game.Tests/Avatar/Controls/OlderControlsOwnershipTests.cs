@@ -35,7 +35,7 @@ public sealed class OlderControlsOwnershipTests : IDisposable
         foreach (var c in _bed.Clients) c.Run(() => new GameObject("InputManager").AddComponent<InputManager>().useMobileControls = false);
     }
 
-    private static void PressAll()
+    private static void PressAll() 
     {
         var hub = InputManager.instance!;
         hub.BasicAttackPressed();
