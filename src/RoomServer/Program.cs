@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Qel.Engine;
 using Qel.Rooms.Transports;
 using Qel.Services.Time;

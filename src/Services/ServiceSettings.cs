@@ -15,9 +15,6 @@ public sealed class ServiceSettings
     /// <summary>Content path of the game's own settings.</summary>
     public const string ContentFile = "services/services.json";
 
-    /// <summary>The privacy-policy page (opened only when it is a web address).</summary>
-    public string PrivacyPolicyUrl { get; set; } = "";
-
     /// <summary>The time server's https address including the port; the path "/Time" is added.</summary>
     public string? TimeServerUrl { get; set; }
 

@@ -89,20 +89,20 @@ public sealed class ServiceFileTests
         var content = Path.Combine(folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "services"));
         File.WriteAllText(Path.Combine(content, "services", "services.json"),
-            "{ // ours\n \"PrivacyPolicyUrl\": \"https://example.org/p\", \"StoreProducts\": [ { \"Id\": \"a\", \"PriceText\": \"1 €\", \"Available\": true } ] }");
+            "{ // ours\n \"TimeServerPin\": \"AB\", \"StoreProducts\": [ { \"Id\": \"a\", \"PriceText\": \"1 €\", \"Available\": true } ] }");
         File.WriteAllText(Path.Combine(folder, ServiceSettings.FileName), "{ \"TimeServerUrl\": \"https://127.0.0.1:9000\", \"SignInAvailable\": false }");
         try
         {
             Content.Root = content;
             var settings = ServiceSettings.Load(folder);
-            Assert.Equal("https://example.org/p", settings.PrivacyPolicyUrl);
+            Assert.Equal("AB", settings.TimeServerPin);
             Assert.Equal("https://127.0.0.1:9000", settings.TimeServerUrl);
             Assert.False(settings.SignInAvailable);
             Assert.Equal("a", Assert.Single(settings.StoreProducts).Id);
 
             ExpectLog("could not be read");
             File.WriteAllText(Path.Combine(folder, ServiceSettings.FileName), "{ broken");
-            Assert.Equal("https://example.org/p", ServiceSettings.Load(folder).PrivacyPolicyUrl);
+            Assert.Equal("AB", ServiceSettings.Load(folder).TimeServerPin);
         }
         finally { Content.Root = previous; }
     }

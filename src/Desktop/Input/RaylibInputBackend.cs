@@ -1,6 +1,6 @@
+using System.Numerics;
 using Qel.Engine.Input;
 using Raylib_cs;
-using System.Numerics;
 
 namespace Qel.Desktop.Input;
 

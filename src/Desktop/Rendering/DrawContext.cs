@@ -1,8 +1,8 @@
 using System.Numerics;
 using Qel.Engine;
 using Raylib_cs;
-using EngineColor = Qel.Engine.Rendering.Color;
 using EngineCamera = Qel.Engine.Rendering.Camera;
+using EngineColor = Qel.Engine.Rendering.Color;
 
 namespace Qel.Desktop.Rendering;
 

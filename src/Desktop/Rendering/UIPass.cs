@@ -2,8 +2,8 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.UI;
 using Raylib_cs;
-using Image = Qel.Engine.UI.Image;
 using EngineColor = Qel.Engine.Rendering.Color;
+using Image = Qel.Engine.UI.Image;
 
 namespace Qel.Desktop.Rendering;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using MaterialProperty = Qel.Engine.Rendering.MaterialProperty;
 using Qel.Engine.UI;
 using Raylib_cs;
 using Image = Qel.Engine.UI.Image;
+using MaterialProperty = Qel.Engine.Rendering.MaterialProperty;
 
 namespace Qel.Desktop.Rendering;
 

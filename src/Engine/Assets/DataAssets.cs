@@ -72,7 +72,7 @@ public static class DataAssets
         {
             string path = Path.GetRelativePath(root, file).Replace('\\', '/');
             if (path.StartsWith(TemplateLoader.SceneFolder + "/", StringComparison.Ordinal) || !NamesItsType(file)) continue;
-            if (Load(path, typeof(DataAsset)) == null) failed++;
+            if (Load<DataAsset>(path) == null) failed++;
         }
         return failed;
     }

@@ -14,7 +14,7 @@ public static class Log
     public static bool Enabled { get; set; } = true;
 #else
     /// <summary>Whether lines are written at all; on in debug builds, off in release builds.</summary>
-    public static bool Enabled { get; set; } = false;
+    public static bool Enabled { get; set; }
 #endif
 
     /// <summary>Lowest level that is written.</summary>

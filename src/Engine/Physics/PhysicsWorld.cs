@@ -9,7 +9,7 @@ namespace Qel.Engine.Physics;
 /// The world's physics: a Jitter2 simulation stepped inside the fixed step, the bodies and colliders that feed it,
 /// the collision matrix, contacts and queries.
 /// </summary>
-public sealed partial class PhysicsWorld : WorldSystem
+public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 {
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
@@ -62,7 +62,10 @@ public sealed partial class PhysicsWorld : WorldSystem
         Sim.BroadPhaseFilter = new PairFilter(this);
     }
 
-    protected internal override void OnQuit()
+    protected internal override void OnQuit() => Dispose();
+
+    /// <summary>Lets go of every body and frees the simulation; the world does this when it quits.</summary>
+    public void Dispose()
     {
         if (Sim.IsDisposed) return;
         // Nothing may read the simulation once its memory is freed: keep each body's last motion and let go of it.

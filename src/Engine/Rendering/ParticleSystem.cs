@@ -199,7 +199,7 @@ public sealed class ParticleSystem : Renderer
         if (_state == State.Stopped && _particles.Count > 0) { _state = State.Playing; _emitting = false; }
     }
 
-    private IEnumerable<ParticleSystem> Systems(bool withChildren)
+    private List<ParticleSystem> Systems(bool withChildren)
         => withChildren ? GetComponentsInChildren<ParticleSystem>(true) : [this];
 
     /// <summary>Advances emission and every particle by a time step.</summary>

@@ -66,9 +66,12 @@ internal sealed partial class TemplateReader
                 Problems.Add($"{Place(where, "$template")}: a nested template is named by its resource path");
                 return;
             }
-            var prepared = _nested(baseNode.GetValue<string>(), Place(where, "$template"));
+            string path = baseNode.GetValue<string>();
+            var prepared = _nested(path, Place(where, "$template"));
             if (prepared == null) return;
             index = Append(prepared, parent);
+            // A copy whose template leaves its root unnamed is called after the template.
+            if (!_nodes[index].NameSet) _nodes[index] = _nodes[index] with { Name = Resources.NormalisePath(path).Split('/')[^1] };
         }
         else
         {

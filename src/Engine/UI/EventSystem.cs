@@ -172,7 +172,7 @@ public sealed class EventSystem : WorldSystem
         foreach (var h in Handlers<IDragHandler>(drag)) h.OnDrag(p);
     }
 
-    private void Release(PointerEventData p, bool cancelled)
+    private static void Release(PointerEventData p, bool cancelled)
     {
         if (p.PointerPress is { } press && press.Alive())
         {
@@ -190,7 +190,7 @@ public sealed class EventSystem : WorldSystem
         p.PointerDrag = null;
     }
 
-    private void Hover(PointerEventData p, GameObject? target)
+    private static void Hover(PointerEventData p, GameObject? target)
     {
         var old = p.PointerEnter;
         if (old == target) return;

@@ -131,8 +131,13 @@ public sealed class PrivacyPolicy : Behaviour
         if (PhotonRoom.m_room is { } room) Destroy(room.GameObject);
     }
 
-    /// <summary>Opens the privacy-policy page in the browser.</summary>
-    public void ReviewPrivacyPolicy() => Application.OpenUrl(ServiceHub.Current.Settings.PrivacyPolicyUrl);
+    /// <summary>Opens the privacy-policy page in the browser (only an https address is opened).</summary>
+    public void ReviewPrivacyPolicy()
+    {
+        var address = StoreLinks.Current.privacyPolicy;
+        if (StoreLinks.MayOpen(address)) Application.OpenUrl(address);
+        else Log.Warning($"The privacy-policy address \"{address}\" is not an https address; it is not opened.");
+    }
 
     /// <summary>The failure popup's retry button: clears the timeout and waits again.</summary>
     public void ConnectionFailed()

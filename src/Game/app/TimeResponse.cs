@@ -14,7 +14,7 @@ public readonly record struct TimeResponse(long timestamp)
         {
             using var doc = JsonDocument.Parse(body);
             if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("timestamp", out var stamp)
+                || !doc.RootElement.TryGetProperty(nameof(timestamp), out var stamp)
                 || stamp.ValueKind != JsonValueKind.Number
                 || !stamp.TryGetInt64(out var seconds)
                 || seconds <= 0) return false;

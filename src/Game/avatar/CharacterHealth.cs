@@ -1,7 +1,7 @@
 using System.Collections;
 using Qel.Engine;
-using Qel.Engine.UI;
 using Qel.Engine.Physics;
+using Qel.Engine.UI;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar.Hud;
 using Qel.Game.Match;

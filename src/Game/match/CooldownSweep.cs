@@ -14,6 +14,10 @@ public sealed class CooldownSweep : Behaviour
 
     protected override void LateUpdate()
     {
-        if (icon.Alive() && sweep.Alive()) sweep!.FillAmount = 1f - icon!.FillAmount;
+        if (!icon.Alive() || !sweep.Alive()) return;
+        float left = 1f - icon!.FillAmount;
+        sweep!.FillAmount = left;
+        // Nothing left to sweep: the image is off rather than drawn as an empty fill.
+        sweep.Enabled = left > 0.001f;
     }
 }

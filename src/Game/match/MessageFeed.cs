@@ -1,8 +1,8 @@
 using System.Collections;
 using Qel.Engine;
 using Qel.Engine.UI;
-using Qel.Rooms.Client;
 using Qel.Game.Avatar;
+using Qel.Rooms.Client;
 
 namespace Qel.Game.Match;
 

@@ -236,7 +236,8 @@ public sealed class CharacterSelectionManager : Behaviour
     }
 
     /// <summary>The trophy road's hero reward: the hero is owned, shown, and gets its first-level loadout.</summary>
-    /// <remarks>The keys are set without a save; the trophy road saves them with its claimed step in one write.</remarks>
+    /// <remarks>The trophy road writes its step's claimed key before this call: the hero's first look, which follows here,
+    /// saves that key, "Locked" and the loadout keys in one write.</remarks>
     public void UnlockCharacterByTrophyRoadReward(CharacterInfo hero)
     {
         _unlockList?.Unlock(hero.TypeName);

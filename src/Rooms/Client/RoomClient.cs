@@ -158,7 +158,7 @@ public sealed partial class RoomClient
     /// <summary>A room event arrived: code, content, sender actor.</summary>
     public event Action<byte, object?[], int>? EventReceived;
 
-    private void Raise(Action? callback, string what) => Guard(() => callback?.Invoke(), what);
+    private static void Raise(Action? callback, string what) => Guard(() => callback?.Invoke(), what);
 
     private static void Guard(Action action, string what)
     {

@@ -1,6 +1,7 @@
 namespace Qel.Rooms.Client;
 
 /// <summary>The values of one view's state: written in order by the owner, read in the same order by the others.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "A state stream is the room service's name for it; it is no System.IO.Stream.")]
 public sealed class StateStream
 {
     private readonly List<object?> _values;

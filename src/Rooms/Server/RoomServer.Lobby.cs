@@ -1,5 +1,5 @@
-using Qel.Rooms.Transports;
 using Qel.Engine;
+using Qel.Rooms.Transports;
 
 namespace Qel.Rooms.Server;
 

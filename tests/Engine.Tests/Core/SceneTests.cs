@@ -14,7 +14,7 @@ public sealed class SceneTests : IDisposable
 
     private sealed class LeavesSomethingBehind : Behaviour
     {
-        protected internal override void OnDisable() => new GameObject("made-on-disable");
+        protected internal override void OnDisable() => _ = new GameObject("made-on-disable");
         protected internal override void OnDestroy() => new GameObject("made-on-destroy").AddComponent<Watcher>();
     }
 

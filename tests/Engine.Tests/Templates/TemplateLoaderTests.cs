@@ -131,6 +131,10 @@ public sealed class TemplateLoaderTests : IDisposable
         Assert.Equal(new Color(0.5f, 0.25f, 1, 0.5f), second.tint);
         Assert.Equal(1 | (1 << 30), second.mask);
         Assert.Same(_files.Get("Values"), second.spawn);
+
+        // A copy of an unnamed template inside another is called after the template.
+        _files.Load(("Holder", """{ "children": [ { "$template": "@/Values" } ] }"""));
+        Assert.Equal("Values", EngineObject.Instantiate(_files.Get("Holder")).Transform.GetChild(0).Name);
     }
 
     [Fact]

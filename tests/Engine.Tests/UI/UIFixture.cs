@@ -42,12 +42,12 @@ public sealed class PointerProbe : Behaviour, IPointerDownHandler, IPointerUpHan
 {
     public List<string> Log { get; set; } = new();
     private void Add(string what, PointerEventData e) => Log.Add($"{Name}:{what}:{e.PointerId}");
-    public void OnPointerDown(PointerEventData e) => Add("down", e);
-    public void OnPointerUp(PointerEventData e) => Add("up", e);
-    public void OnPointerClick(PointerEventData e) => Add("click", e);
-    public void OnPointerEnter(PointerEventData e) => Add("enter", e);
-    public void OnPointerExit(PointerEventData e) => Add("exit", e);
-    public void OnBeginDrag(PointerEventData e) => Add("begindrag", e);
-    public void OnDrag(PointerEventData e) => Add("drag", e);
-    public void OnEndDrag(PointerEventData e) => Add("enddrag", e);
+    public void OnPointerDown(PointerEventData eventData) => Add("down", eventData);
+    public void OnPointerUp(PointerEventData eventData) => Add("up", eventData);
+    public void OnPointerClick(PointerEventData eventData) => Add("click", eventData);
+    public void OnPointerEnter(PointerEventData eventData) => Add("enter", eventData);
+    public void OnPointerExit(PointerEventData eventData) => Add("exit", eventData);
+    public void OnBeginDrag(PointerEventData eventData) => Add("begindrag", eventData);
+    public void OnDrag(PointerEventData eventData) => Add("drag", eventData);
+    public void OnEndDrag(PointerEventData eventData) => Add("enddrag", eventData);
 }

@@ -20,7 +20,7 @@ public sealed class AutoTargetTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private TargetCandidate At(Transform t, float x, float z, Vector3 velocity = default, string tag = "Player") =>
+    private static TargetCandidate At(Transform t, float x, float z, Vector3 velocity = default, string tag = "Player") =>
         new(t, new Vector3(x, 0f, z), velocity, tag);
 
     [Theory]

@@ -1,9 +1,9 @@
-using Qel.Game.Templates;
-using Qel.Game.Avatar.Hud;
-using Qel.Engine.Rendering;
 using System.Numerics;
 using Qel.Engine;
+using Qel.Engine.Rendering;
 using Qel.Game.Abilities;
+using Qel.Game.Avatar.Hud;
+using Qel.Game.Templates;
 using Qel.Game.Tests.Support;
 using Qel.Rooms.Client;
 
@@ -70,7 +70,7 @@ public sealed class HitColliderTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private int Create(BedClient peer, Template template, bool room = false, Vector3 position = default) => peer.Run(() =>
+    private static int Create(BedClient peer, Template template, bool room = false, Vector3 position = default) => peer.Run(() =>
     {
         var go = room
             ? Network.InstantiateRoomObject(template.Path, position, Quaternion.Identity)!

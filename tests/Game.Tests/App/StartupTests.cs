@@ -67,6 +67,10 @@ public sealed class StartupTests : IDisposable
         Assert.True(PopupShown);
         Assert.False(Consent.loadingIcon!.Enabled);
 
+        string? opened = null;
+        _world.OpenUrlHandler = url => opened = url;
+        Consent._PrivacyPolicyPopup!.Transform.Find("Box/Review")!.GetComponent<Qel.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.Equal(StoreLinks.Current.privacyPolicy, opened);
         Consent._PrivacyPolicyPopup!.Transform.Find("Box/Accept")!.GetComponent<Qel.Engine.UI.Button>()!.OnClick.Invoke();
         Seconds(0.1f);
         Assert.Equal("Menu", Scene);

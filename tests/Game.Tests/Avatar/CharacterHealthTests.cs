@@ -21,10 +21,10 @@ public sealed class CharacterHealthTests : IDisposable
 
     private static byte[] Hit(int damage, int attacker, int ability = 5) => new DamagePayload(damage, attacker, ability).Encode();
 
-    private void Damage(BedClient sender, int victim, int damage, int attacker, bool dot = false, int ability = 5) =>
+    private static void Damage(BedClient sender, int victim, int damage, int attacker, bool dot = false, int ability = 5) =>
         sender.Call(victim, "RPC_TakeDamage", RpcTarget.AllViaServer, Hit(damage, attacker, ability), dot);
 
-    private int Health(BedClient c, int view) => c.Find<CharacterHealth>(view)!.currentHealth;
+    private static int Health(BedClient c, int view) => c.Find<CharacterHealth>(view)!.currentHealth;
 
     [Fact]
     public void A_hit_is_applied_once_on_the_owner_and_streamed_to_the_others()

@@ -25,7 +25,7 @@ public sealed class HostilePeerTests : IDisposable
 
     private static byte[] Hit(int damage, int attacker) => new DamagePayload(damage, attacker, 5).Encode();
 
-    private int Health(BedClient c, int view) => c.Find<CharacterHealth>(view)!.currentHealth;
+    private static int Health(BedClient c, int view) => c.Find<CharacterHealth>(view)!.currentHealth;
 
     [Theory]
     [InlineData("missing")]

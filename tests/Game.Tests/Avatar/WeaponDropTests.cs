@@ -18,7 +18,7 @@ public sealed class WeaponDropTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private WeaponDrop Drop(bool sharp)
+    private static WeaponDrop Drop(bool sharp)
     {
         var go = new GameObject("Weapon");
         go.Transform.Position = new Vector3(0, 2, 0);

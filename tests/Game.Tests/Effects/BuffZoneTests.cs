@@ -4,10 +4,10 @@ using Qel.Engine.Physics;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar;
 using Qel.Game.Effects;
+using Qel.Game.Match;
 using Qel.Game.Progression;
 using Qel.Game.Templates;
 using Qel.Game.Tests.Support;
-using Qel.Game.Match;
 
 namespace Qel.Game.Tests.Effects;
 

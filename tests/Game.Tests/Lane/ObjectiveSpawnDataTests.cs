@@ -8,7 +8,7 @@ public sealed class ObjectiveSpawnDataTests
     {
         { new object?[] { 7 }, true },
         { null, false },
-        { new object?[0], false },
+        { Array.Empty<object?>(), false },
         { new object?[] { 7, 8 }, false },
         { new object?[] { 7f }, false },
         { new object?[] { "7" }, false },

@@ -46,7 +46,7 @@ public sealed class MessageFeedTests : IDisposable
 
     private void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 
-    private List<AnouncementElement> Showing() =>
+    private static List<AnouncementElement> Showing() =>
         EngineObject.FindObjectsOfType<AnouncementElement>().Where(b => b.Alive() && b.IsShowing).ToList();
 
     [Theory]

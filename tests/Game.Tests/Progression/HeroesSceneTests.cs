@@ -10,7 +10,7 @@ public sealed class HeroesSceneTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException(name + " not found");
+    private static GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException(name + " not found");
 
     private void Click(string path)
     {
@@ -37,12 +37,15 @@ public sealed class HeroesSceneTests : IDisposable
         _w.World.LoadSceneNow("Heroes");
         _w.Step(3);
         Assert.Equal("Warrior", Find("Roster").GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "Name").Value);
+        var row = Find("Equipment").GetComponentsInChildren<SimpleItemHolder>();
+        Assert.Equal([false, true, true], row.Select(r => r.isLockedEquipmentSlot));
 
         Click("Roster/Hero");
         Assert.True(Find("HeroScreen").ActiveSelf);
         Assert.Equal("TRAINING", UpgradeSystem.instance!.trainingText!.Value);
         Click("HeroScreen/Train");
         Assert.Equal(1, Prefs.GetInt("Warrior_training"));
+        Assert.Equal(20, Find("Coins").GetComponent<Qel.Game.Menus.UIRewardBehaviour>()!._spawnedObjects.Count);
         _w.StepSeconds(3f);
 
         Click("HeroScreen/Loadout/Slot2");

@@ -27,6 +27,19 @@ public sealed class ItemTests : IDisposable
         Assert.Equal(id, Item.MakeItemID(name, rarity));
 
     [Fact]
+    public void Loading_names_an_unnamed_item_keeps_a_set_id_and_rebuilds_the_stat_text()
+    {
+        var validate = typeof(DataAsset).GetMethod("Validate", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        var unnamed = new Item { itemName = "Knight's Helm", rarity = ItemRarity.Epic, powerIncrease = 2 };
+        var named = new Item { itemName = "Knight's Helm", rarity = ItemRarity.Epic, itemID = "OLDHELM_3" };
+        validate.Invoke(unnamed, null);
+        validate.Invoke(named, null);
+        Assert.Equal(("KNIGHTSHELM_3", "OLDHELM_3"), (unnamed.itemID, named.itemID));
+        Assert.Equal("icon_power,Power,+20", unnamed.statDescription);
+        Assert.Equal("", named.statDescription);
+    }
+
+    [Fact]
     public void An_upper_cased_id_does_not_depend_on_the_culture()
     {
         var before = System.Globalization.CultureInfo.CurrentCulture;

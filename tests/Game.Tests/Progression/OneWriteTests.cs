@@ -48,6 +48,12 @@ public sealed class OneWriteTests
         new Change("chest item", () => Prefs.SetInt("WARAXE_3", 1), rig => rig.Inventory.AddItemToInventory(Db.GetItemWithID("WARAXE_3")!),
             ["WARAXE_3"]),
         new Change("name", () => { }, rig => rig.Profile.SetName("Ada Lovelace"), ["MyName", "NameGiven"]),
+        new Change("trophy-road hero", () => { }, rig =>
+            {
+                Prefs.SetInt("TrophyStepClaimed", 1);
+                rig.Roster.UnlockCharacterByTrophyRoadReward(rig.Roster._charactersInRoster[1]);
+            },
+            ["TrophyStepClaimed", "RangerLocked", "Ranger_level", "Ranger_BasicAttack", "Ranger_Utility", "Ranger_Damage", "Ranger_RunesMax"]),
     };
 
     // The store's write hook is internal to the engine; its own tests use it the same way.
@@ -60,6 +66,7 @@ public sealed class OneWriteTests
     {
         using var w = new ProgressionWorld();
         LogGuardAttribute.AllowLog("Could not save preferences");
+        LogGuardAttribute.AllowLog("Character unlocked!");
         change.Arrange();
         var rig = new MenuRig(w) { Probe = w };
         Prefs.Save();
@@ -106,7 +113,7 @@ public sealed class OneWriteTests
     {
         using var w = new ProgressionWorld();
         Prefs.SetInt("Keys", 7);
-        new MenuRig(w);
+        _ = new MenuRig(w);
         var disk = w.Reopened();
         Assert.Equal((1, 0, 3, 15, 7), (disk.GetInt("WarriorLocked"), disk.GetInt("BarbarianLocked"), disk.GetInt("BarbarianRemainingLocks"),
             disk.GetInt("Keys_Max"), disk.GetInt("Keys_Recived")));

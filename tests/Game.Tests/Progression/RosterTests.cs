@@ -32,7 +32,7 @@ public sealed class RosterTests : IDisposable
         Prefs.SetInt("Keys", 2);
         Prefs.SetInt("RogueLocked", 0);
         Prefs.SetInt("RogueRemainingLocks", 1);
-        new MenuRig(_w);
+        _ = new MenuRig(_w);
         Assert.Equal(2 + 12 - (3 + 3 + 1 + 3), Prefs.GetInt("Keys_Recived"));
     }
 
@@ -73,7 +73,7 @@ public sealed class RosterTests : IDisposable
         Prefs.SetString("ValidCharacterName", "kept");
         if (saved != index) LogGuardAttribute.ExpectLog($"ValidCharacter {saved} is not an owned roster hero");
         Prefs.SetInt("RogueLocked", 1);
-        new MenuRig(_w);
+        _ = new MenuRig(_w);
         Assert.Equal((index, name), (Prefs.GetInt("ValidCharacter"), Prefs.GetString("ValidCharacterName")));
     }
 

@@ -26,12 +26,12 @@ public sealed class ArenaMasterChangeTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private List<CharacterHealth> Bots(BedClient c) =>
+    private static List<CharacterHealth> Bots(BedClient c) =>
         c.Run(() => EngineObject.FindObjectsOfType<CharacterHealth>().Where(h => h.NPC && h.isAlive && h.Alive()).ToList());
 
-    private int OwnHero(BedClient c) => c.Run(() => UIController.instance!.photonPlayerManager!.View!.ViewId);
+    private static int OwnHero(BedClient c) => c.Run(() => UIController.instance!.photonPlayerManager!.View!.ViewId);
 
-    private void Hit(BedClient c, CharacterHealth bot, int damage) =>
+    private static void Hit(BedClient c, CharacterHealth bot, int damage) =>
         c.Call(c.Run(() => bot.View!.ViewId), "RPC_TakeDamage", RpcTarget.AllViaServer, new DamagePayload(damage, OwnHero(c), 5).Encode(), false);
 
     [Fact]

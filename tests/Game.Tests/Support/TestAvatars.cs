@@ -72,7 +72,7 @@ public sealed class RecordingFeed : MessageFeed
     public override void AnnouncementEvent(AnnouncementEvent announcement, string player, string otherPlayer) =>
         Announcements.Add((announcement, player, otherPlayer));
 
-    public override void KillFeedEvent(string slayer, string victim, int kind) => Kills.Add((slayer, victim));
+    public override void KillFeedEvent(string slayer, string loser, int classId) => Kills.Add((slayer, loser));
 }
 
 /// <summary>A network player that counts the avatars it was asked for.</summary>

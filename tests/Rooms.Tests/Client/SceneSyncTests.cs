@@ -13,7 +13,7 @@ public class SceneSyncTests
 
     static SceneSyncTests()
     {
-        SceneRegistry.Register("Rooms test lobby", Lobby, () => new GameObject("Lobby marker"));
+        SceneRegistry.Register("Rooms test lobby", Lobby, () => _ = new GameObject("Lobby marker"));
         SceneRegistry.Register("Rooms test battle", Battle, () =>
         {
             var handshake = new GameObject("Handshake");
@@ -72,7 +72,8 @@ public class SceneSyncTests
     private sealed class SceneHandshake : NetworkBehaviour
     {
         public readonly List<string> Calls = new();
-        [Remote] private void RPC_CreatePlayer(MessageInfo info)
+        [Remote]
+        private void RPC_CreatePlayer(MessageInfo info)
         {
             Calls.Add($"create player from {info.SenderActor}");
             Network.Instantiate(Probe.Path, Vector3.Zero, Quaternion.Identity);

@@ -1,6 +1,6 @@
+using System.Buffers;
 using System.Numerics;
 using MessagePack;
-using System.Buffers;
 
 namespace Qel.Rooms.Tests.Protocol;
 

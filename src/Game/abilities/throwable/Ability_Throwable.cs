@@ -151,6 +151,7 @@ public class Ability_Throwable : Ability
     public override bool IsTargetAreaGood(Vector3 point, int badLayers, int jumpBlockLayers, float checkRadius) =>
         _caster != null && _caster.IsInsidePlayableField(point) && !_caster.OverlapsAny(point, checkRadius, badLayers);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1725", Justification = "A throwable is cast at a ground point, not along a direction.")]
     public override void Cast(Vector3 target)
     {
         if (!readyToUse || CheckAbilityTypeLock() || _caster == null) return;

@@ -100,7 +100,16 @@ public sealed class ServicesPanel : Behaviour
     {
         if (IAPManager.instance is { } menu)
         {
-            typeof(IAPManager).GetMethod("BuyDiamondsTier" + tier)!.Invoke(menu, null);
+            Action buy = tier switch
+            {
+                1 => menu.BuyDiamondsTier1,
+                2 => menu.BuyDiamondsTier2,
+                3 => menu.BuyDiamondsTier3,
+                4 => menu.BuyDiamondsTier4,
+                5 => menu.BuyDiamondsTier5,
+                _ => menu.BuyDiamondsTier6,
+            };
+            buy();
             return;
         }
         var store = ServiceHub.Current.Store;

@@ -5,7 +5,7 @@ using Qel.Rooms.Client;
 
 namespace Qel.Game.App.UI;
 
-/// <summary>The stand-in menu until the real one exists: starts the menu music shortly after it opens and leads to the test arena.</summary>
+/// <summary>Starts the menu music shortly after the menu opens, and offers a way to the test arena.</summary>
 public sealed class StartMenu : Behaviour
 {
     /// <summary>The menu's music event.</summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Qel.Engine;
+using Qel.Engine.Rendering;
 using Qel.Engine.UI;
 using Qel.Game.Abilities;
-using Qel.Engine.Rendering;
 using Qel.Game.Avatar.Cameras;
 using Qel.Game.Lane;
 using Qel.Game.Match;

@@ -50,8 +50,7 @@ public sealed class ArenaBotCasting : Behaviour
         float best = float.MaxValue;
         foreach (var other in FindObjectsOfType<AvatarAbilityCaster>())
         {
-            IAbilityCaster enemy = other;
-            if (enemy.TeamId == caster.TeamId || enemy.IsDead) continue;
+            if (((IAbilityCaster)other).TeamId == caster.TeamId || ((IAbilityCaster)other).IsDead) continue;
             var to = MathX.Flat(other.Transform.Position - caster.Transform.Position);
             if (to.LengthSquared() >= best || to.LengthSquared() < MathX.Epsilon) continue;
             best = to.LengthSquared();

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Qel.Engine;
 using Qel.Engine.Input;
-using Qel.Game.Abilities;
 using Qel.Engine.Rendering;
+using Qel.Game.Abilities;
 using Qel.Game.Avatar;
 using Qel.Game.Avatar.Hud;
 using Qel.Game.Match;

@@ -56,6 +56,8 @@ public sealed class HeroMenuPanels : Behaviour
         ShowPanel("Menu");
         BindHeroButton();
         CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
+        // A hero's first look writes its level, which opens its first equipment slot.
+        InventoryManager.instance?.RefreshEquipment();
         RefreshWallet();
         if (MenuLink.StartPanel is { Length: > 0 } panel) MenuLink.MasterAnimator(panel);
     }
@@ -107,7 +109,7 @@ public sealed class HeroMenuPanels : Behaviour
         }
         if (hero._characterType == CharacterType.Ranger)
         {
-            heroButton.OnClick.AddListener(() => ShowMessage("The Ranger joins you on the trophy road"));
+            heroButton.OnClick.AddListener(() => MenuLink.ShowFloatingText("The Ranger joins you on the trophy road"));
             return;
         }
         heroButton.OnClick.AddListener(() =>

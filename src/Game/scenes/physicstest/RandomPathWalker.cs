@@ -13,12 +13,12 @@ public sealed class RandomPathWalker : Behaviour
     /// <summary>Distance at which a waypoint counts as reached.</summary>
     public float WaypointRadius { get; set; } = 0.3f;
 
-    private IReadOnlyList<Vector3> _waypoints = Array.Empty<Vector3>();
+    private Vector3[] _waypoints = Array.Empty<Vector3>();
     private int _next;
 
     protected override void FixedUpdate()
     {
-        if (_next >= _waypoints.Count)
+        if (_next >= _waypoints.Length)
         {
             RequestNewPath();
             return;

@@ -24,7 +24,7 @@ public sealed class MobilityNetworkTests : IDisposable
         return ability;
     });
 
-    private Vector3 Position(BedClient c, int view) => c.Run(() => c.Find<CharacterHealth>(view)!.Transform.Position);
+    private static Vector3 Position(BedClient c, int view) => c.Run(() => c.Find<CharacterHealth>(view)!.Transform.Position);
 
     private (int Caster, int Enemy) Meet(CharacterType hero, Vector3 enemyAt)
     {

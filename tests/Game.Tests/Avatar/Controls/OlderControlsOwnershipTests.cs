@@ -35,14 +35,14 @@ public sealed class OlderControlsOwnershipTests : IDisposable
         foreach (var c in _bed.Clients) c.Run(() => new GameObject("InputManager").AddComponent<InputManager>().useMobileControls = false);
     }
 
-    private static void PressAll() 
+    private static void PressAll()
     {
         var hub = InputManager.instance!;
         hub.BasicAttackPressed();
         hub.SkillOneButtonDown();
     }
 
-    private (bool Attacked, bool Dashed) State(BedClient c, int view) => c.Run(() =>
+    private static (bool Attacked, bool Dashed) State(BedClient c, int view) => c.Run(() =>
     {
         var go = Network.GetView(view)!.GameObject;
         return (!go.GetComponent<PlayerAttack>()!.canAttack, !go.GetComponent<PlayerSkillBehaviour>()!.canDash);

@@ -104,7 +104,7 @@ public sealed class InputManagerTests
             release();
             f.Step();
             var slot = f.Take().Where(c => c.StartsWith(family)).Select(c => c.Split('(')[0]).ToList();
-            Assert.True(slot.Count(c => c.EndsWith("JoystickDragDelegate")) >= 1, string.Join(",", slot));
+            Assert.True(slot.Any(c => c.EndsWith("JoystickDragDelegate")), string.Join(",", slot));
             slot = slot.Where((c, i) => i == 0 || c != slot[i - 1]).ToList();
             Assert.Equal([family + "PointerDownDelegate", family + "JoystickStartDelegate", family + "JoystickDragDelegate",
                 family + "PointerUpDelegate", family + "JoystickEndDelegate"], slot);

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Qel.Game.Abilities;
 using Qel.Engine;
+using Qel.Game.Abilities;
 using Qel.Game.Avatar.Cameras;
 using Qel.Game.Avatar.Input;
-using static Qel.Game.Tests.Avatar.Input.ControlsFixture;
 using Qel.Game.Lane;
+using static Qel.Game.Tests.Avatar.Input.ControlsFixture;
 
 namespace Qel.Game.Tests.Avatar.Input;
 

@@ -3,8 +3,8 @@ using Qel.Engine;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar.Cameras;
 using Qel.Game.Avatar.Input;
-using static Qel.Game.Tests.Avatar.Input.ControlsFixture;
 using Qel.Game.Match;
+using static Qel.Game.Tests.Avatar.Input.ControlsFixture;
 
 namespace Qel.Game.Tests.Avatar.Input;
 
