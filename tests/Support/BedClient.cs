@@ -97,9 +97,7 @@ public sealed class BedClient : INetworkCallbacks, IDisposable
         if (message.Length > 0) Callbacks.Add($"join failed {code}");
         Qel.Rooms.Client.Network.CreateRoom("Room :" + World.Random.Next(0, 10000), new RoomOptions
         {
-            MaxPlayers = 6,
-            CustomRoomProperties = new() { ["level"] = _level },
-            CustomRoomPropertiesForLobby = ["level"],
+            MaxPlayers = 6, CustomRoomProperties = new() { ["level"] = _level }, CustomRoomPropertiesForLobby = ["level"],
         });
     }
 
