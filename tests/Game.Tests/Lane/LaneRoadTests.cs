@@ -51,7 +51,7 @@ public sealed class LaneRoadTests : IDisposable
         Assert.Equal(Moba_TeamID.Team1, Run(() => lane.localPlayerTeam));
         var hub = Run(() => lane._localPlayer!);
         Assert.Equal("Rogue", hub.characterName);
-        Assert.Single(Run(() => lane.team1PhotonPlayers));
+        Assert.Single(Run(() => lane.team1PhotonPlayers.Where(p => !p.isNPC)));
         Assert.Equal(6, Run(() => lane.allObjectivesDictionary.Count));
         Assert.True(Run(() => Moba_GameSetup._instance!.setupComplete));
         var points = Run(() => Moba_SpawnManager.instance!.redTeamSpawnpoints.Select(p => MathX.Flat(p.Transform.Position)).ToList());
