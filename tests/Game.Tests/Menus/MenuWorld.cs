@@ -15,7 +15,7 @@ public sealed class MenuWorld : IDisposable
 
     public MenuWorld()
     {
-        GameSetup.Initialise();
+        GameRegistry.Initialise();
         World = NewWorld();
     }
 
