@@ -20,6 +20,9 @@ public sealed partial class AnalyticsManager : Behaviour
     /// <summary>Result of the service's start-up check.</summary>
     public volatile bool firebaseActive;
 
+    /// <summary>The start-up dependency check's continuation, for callers that need to know it has run.</summary>
+    internal Task? StartupCheck { get; private set; }
+
     public bool debugMode;
 
     /// <summary>Match numbers that report "match_end_" + number.</summary>
@@ -45,7 +48,7 @@ public sealed partial class AnalyticsManager : Behaviour
         debugMode = AppBuild.IsDebug;
         var check = _service!.CheckAndFixDependenciesAsync();
         // The continuation runs on a worker and only sets the flag and logs.
-        check.ContinueWith(t =>
+        StartupCheck = check.ContinueWith(t =>
         {
             bool ok = t.Status == TaskStatus.RanToCompletion && t.Result;
             if (ok) Log.Info("Analytics service is active");

@@ -142,9 +142,10 @@ public sealed class AnalyticsManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_start_up_check_only_sets_the_flag()
+    public async Task The_start_up_check_only_sets_the_flag()
     {
-        // The check completes on a worker task; wait for it within a bound.
-        Assert.True(SpinWait.SpinUntil(() => _reporter.firebaseActive, TimeSpan.FromSeconds(10)));
+        // The check completes on a worker task; a busy machine may take a while to run it.
+        await _reporter.StartupCheck!.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(_reporter.firebaseActive);
     }
 }

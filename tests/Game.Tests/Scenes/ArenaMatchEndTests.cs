@@ -67,4 +67,25 @@ public sealed class ArenaMatchEndTests : IDisposable
         Assert.Equal(3, Run(ArenaMatchEnd.Winner));
         Assert.Equal(2, Run(() => UIController.instance!.winState));
     }
+
+    [Fact]
+    public void A_finished_match_sends_its_end_reports_once_on_the_way_back()
+    {
+        var sent = new Support.FakeAnalytics();
+        Run(() =>
+        {
+            Qel.Services.ServiceHub.Current.Analytics = sent;
+            var app = new GameObject("Analytics");
+            app.AddComponent<Qel.Game.App.AnalyticsManager>();
+            EngineObject.DontDestroyOnLoad(app);
+            Prefs.SetInt(UIController.TutorialCompleteKey, 1);
+            return 0;
+        });
+        _world.StepSeconds(2f);
+        Run(() => { EngineObject.FindObjectOfType<ArenaMatchEnd>()!.EndMatch(); return 0; });
+        _world.StepSeconds(34f);
+        Assert.Equal("Menu", Run(() => SceneManager.GetActiveScene().Name));
+        Assert.Single(sent.Events, e => e.Name == "match_End");
+        Assert.Single(sent.Events, e => e.Name == "latency");
+    }
 }
