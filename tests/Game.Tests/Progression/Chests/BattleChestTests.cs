@@ -1,4 +1,5 @@
 using Qel.Engine;
+using Qel.Game.Chests;
 using Qel.Game.Progression;
 using Qel.Testing;
 

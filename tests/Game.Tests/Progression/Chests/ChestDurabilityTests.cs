@@ -1,4 +1,5 @@
 using Qel.Engine;
+using Qel.Game.Chests;
 using Qel.Game.Progression;
 using Qel.Testing;
 
@@ -39,7 +40,7 @@ public sealed class ChestDurabilityTests
             var rig = new ChestRig(w);
             Arrange(rig);
             Rand.Seed(seed);
-            rig.Screen.ShopLootboxOpened((int)ChestType.EpicChest);
+            rig.Screen.ShopLootboxOpened(ChestType.EpicChest);
             if (rig.Roller.Totals() is { Kinds: 4, RareItems: 1 } || seed > 200) return seed;
         }
     }
@@ -64,7 +65,7 @@ public sealed class ChestDurabilityTests
             var rig = new ChestRig(w);
             Arrange(rig);
             Rand.Seed(seed);
-            rig.Screen.ShopLootboxOpened((int)ChestType.EpicChest);
+            rig.Screen.ShopLootboxOpened(ChestType.EpicChest);
             totals = rig.Roller.Totals();
             item = Prefs.GetString("LastItemId");
             for (int i = 0; i < reveals; i++) rig.Tap_(3);

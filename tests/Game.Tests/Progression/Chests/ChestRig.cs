@@ -1,5 +1,6 @@
 using Qel.Engine;
 using Qel.Engine.UI;
+using Qel.Game.Chests;
 using Qel.Game.Progression;
 
 namespace Qel.Game.Tests.Progression.Chests;

@@ -1,4 +1,5 @@
 using Qel.Engine;
+using Qel.Game.Chests;
 using Qel.Game.Progression;
 using Qel.Testing;
 
@@ -38,7 +39,7 @@ public sealed class ChestScreenTests
         var rig = new ChestRig(w);
         rig.UseTable(ChestRig.Table(("Coins", 0, 300), ("Gems", 1, 4)));
         Prefs.SetInt("Gold", 1000);
-        rig.Screen.ShopLootboxOpened((int)ChestType.RareChest);
+        rig.Screen.ShopLootboxOpened(ChestType.RareChest);
         w.StepSeconds(0.2f);
         Assert.Equal(1000, Prefs.GetInt("Gold"));
         rig.Tap_(1f);
@@ -57,7 +58,7 @@ public sealed class ChestScreenTests
         rig.UseTable(ChestRig.Table(("Gems", 1, 7)));
         foreach (var k in new[] { "CoinsChestLast", "KeyLast", "Ranger_RunesLast", "Warrior_RunesLast", "IceMage_RunesLast", "Barbarian_RunesLast", "Rogue_RunesLast" })
             Prefs.SetInt(k, 0);
-        rig.Screen.ShopLootboxOpened((int)ChestType.BattleChest);
+        rig.Screen.ShopLootboxOpened(ChestType.BattleChest);
         rig.Tap_(1);
         Assert.Equal(new[] { "gems" }, rig.Screen.rewardList);
         Assert.All(new[] { "CoinsChestLast", "KeyLast", "Ranger_RunesLast", "Warrior_RunesLast", "IceMage_RunesLast", "Barbarian_RunesLast", "Rogue_RunesLast" },
@@ -77,7 +78,7 @@ public sealed class ChestScreenTests
         Prefs.SetInt("Warrior_RunesRecived", 100);
         rig.UseTable(ChestRig.Table(("Coins", 0, 0), ("WarriorRunes", 1, 25)));
         LogGuardAttribute.AllowLog("it opens with what dropped");
-        rig.Screen.ShopLootboxOpened((int)ChestType.BattleChest);
+        rig.Screen.ShopLootboxOpened(ChestType.BattleChest);
         rig.Tap_(1);
         rig.Tap_(2);
         // Level 3 has used 60 runes in our cost table.
@@ -105,7 +106,7 @@ public sealed class ChestScreenTests
         var rig = new ChestRig(w);
         rig.UseTable(ChestRig.Table(("Coins", 0, 50), ("Gems", 1, 5), ("Key", 1, 1)));
         Prefs.SetInt("Keys_Max", 15);
-        rig.Screen.ShopLootboxOpened((int)ChestType.RareChest);
+        rig.Screen.ShopLootboxOpened(ChestType.RareChest);
         rig.Roller.RollChest((int)ChestType.RareChest, 0);
         Assert.Equal(3, rig.Roller.Totals().Kinds);
         rig.Tap_(3);
@@ -125,7 +126,7 @@ public sealed class ChestScreenTests
         using var w = new ProgressionWorld();
         var rig = new ChestRig(w);
         rig.UseTable(ChestRig.Table(("Gems", 0, 50), ("Coins", 1, 50)));
-        rig.Screen.ShopLootboxOpened((int)ChestType.RareChest);
+        rig.Screen.ShopLootboxOpened(ChestType.RareChest);
         rig.Tap_(1.9f);
         Assert.True(rig.Screen._nextReward);
         rig.Tap_();
@@ -137,10 +138,10 @@ public sealed class ChestScreenTests
     {
         using var w = new ProgressionWorld();
         var rig = new ChestRig(w);
-        rig.Screen.ShopLootboxOpened((int)ChestType.EpicChest);
+        rig.Screen.ShopLootboxOpened(ChestType.EpicChest);
         var drops = rig.Roller.lootDrops;
-        rig.Screen.ShopLootboxOpened((int)ChestType.BattleChest);
-        rig.Screen.TrophyroadBoxOpened((int)ChestType.BattleChest);
+        rig.Screen.ShopLootboxOpened(ChestType.BattleChest);
+        rig.Screen.TrophyroadBoxOpened(ChestType.BattleChest);
         Assert.Same(drops, rig.Roller.lootDrops);
     }
 
@@ -150,7 +151,7 @@ public sealed class ChestScreenTests
         using var w = new ProgressionWorld();
         var rig = new ChestRig(w);
         Prefs.SetInt("RewardChest", 1);
-        rig.Screen.ShopLootboxOpened((int)ChestType.VictoryChest);
+        rig.Screen.ShopLootboxOpened(ChestType.VictoryChest);
         Assert.Equal(0, w.Reopened().GetInt("RewardChest"));
         rig.Screen.CloseLootboxWindow();
         Assert.Contains("ContinueAfterBattleCheck", w.MenuCalls);

@@ -1,3 +1,4 @@
+using Qel.Game.Chests;
 using Qel.Game.Progression;
 using Qel.Testing;
 

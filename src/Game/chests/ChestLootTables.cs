@@ -1,6 +1,7 @@
 using Qel.Engine;
+using Qel.Game.Progression;
 
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 /// <summary>The authored loot table of every chest kind.</summary>
 public sealed class ChestLootTables : DataAsset

@@ -1,4 +1,6 @@
-namespace Qel.Game.Progression;
+using Qel.Game.Progression;
+
+namespace Qel.Game.Chests;
 
 /// <summary>What one chest holds, summed per kind.</summary>
 public sealed class ChestTotals

@@ -1,6 +1,6 @@
 using Qel.Engine;
 
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 /// <summary>Marks a chest visual with its kind.</summary>
 public sealed class RewardChestBeaviour : Behaviour

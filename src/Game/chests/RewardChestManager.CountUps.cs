@@ -3,8 +3,9 @@ using Qel.Engine;
 using Qel.Engine.UI;
 using Qel.Game.App.Audio;
 using Qel.Game.Menus;
+using Qel.Game.Progression;
 
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 public sealed partial class RewardChestManager
 {

@@ -1,8 +1,9 @@
 using System.Collections;
 using Qel.Engine;
 using Qel.Engine.UI;
+using Qel.Game.Progression;
 
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 /// <summary>A reward card or summary row of the chest screen: registers with the screen, shows its amount, and an item
 /// card picks and grants its item the moment it is created.</summary>

@@ -1,6 +1,7 @@
 using Qel.Engine;
+using Qel.Game.Progression;
 
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 /// <summary>The save keys of chests and the wallet, and the writes that move chest rewards into the wallet.</summary>
 public static class ChestKeys

@@ -1,6 +1,6 @@
 using Qel.Engine;
 
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 /// <summary>A weighted list of rewards: weights become consecutive half-open ranges [from, to) on a line from 0 to the total.</summary>
 public class GenericLootDropTable<TItem, T> where TItem : GenericLootDropItem<T>

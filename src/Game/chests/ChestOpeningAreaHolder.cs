@@ -2,7 +2,7 @@ using Qel.Engine;
 using Qel.Engine.Animation;
 using Qel.Engine.Rendering;
 
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 /// <summary>The chest area's animators and particle lists, one entry per chest kind.</summary>
 public sealed class ChestOpeningAreaHolder : Behaviour

@@ -1,4 +1,4 @@
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 /// <summary>One possible reward of a loot table: its kind, weight, amount range and the payload shown when it drops.</summary>
 public class GenericLootDropItem<T>

@@ -1,4 +1,4 @@
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 /// <summary>What a reward card or a quest pays.</summary>
 public enum RewardType

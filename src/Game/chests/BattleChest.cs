@@ -1,8 +1,9 @@
 using Qel.Engine;
 using Qel.Engine.UI;
 using Qel.Game.Menus;
+using Qel.Game.Progression;
 
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 /// <summary>Rolls what a chest holds: how many rewards, which kinds may drop now, their amounts, and one hidden card and
 /// summary row per kind for the chest screen. The roll ends in one write of everything it granted.</summary>
@@ -51,7 +52,7 @@ public sealed class BattleChest : Behaviour
             keyChestDropTable = tables.keyChestDropTable;
             prizeChestDropTable = tables.prizeChestDropTable;
         }
-        if (!RewardChestManager.Alive()) RewardChestManager = GameObject.Find(Progression.RewardChestManager.ObjectName)?.GetComponent<RewardChestManager>();
+        if (!RewardChestManager.Alive()) RewardChestManager = GameObject.Find(Chests.RewardChestManager.ObjectName)?.GetComponent<RewardChestManager>();
         if (RewardChestManager.Alive() && RewardChestManager!._rewardItemHolder.Alive()) itemHolder = RewardChestManager._rewardItemHolder;
     }
 

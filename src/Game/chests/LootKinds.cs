@@ -1,4 +1,6 @@
-namespace Qel.Game.Progression;
+using Qel.Game.Progression;
+
+namespace Qel.Game.Chests;
 
 /// <summary>The reward kinds a loot entry can name, and the names the chest screen uses for them.</summary>
 public static class LootKinds

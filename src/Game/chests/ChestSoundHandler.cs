@@ -1,7 +1,7 @@
 using Qel.Engine;
 using Qel.Game.App.Audio;
 
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 /// <summary>The chest visuals' animation sounds.</summary>
 public sealed class ChestSoundHandler : Behaviour

@@ -1,4 +1,4 @@
-namespace Qel.Game.Progression;
+namespace Qel.Game.Chests;
 
 /// <summary>The chests' loot table: entries whose payloads are card templates.</summary>
 public sealed class GenericLootDropTableGameObject : GenericLootDropTable<GenericLootDropItemGameObject, string>
