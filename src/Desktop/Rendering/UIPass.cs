@@ -92,9 +92,10 @@ public sealed class UIPass : IDrawPass
             var side = MathF.Min(r.Width, r.Height);
             r = new Rectangle(r.X + (r.Width - side) / 2, r.Y + (r.Height - side) / 2, side, side);
         }
-        if (image.Type == ImageType.Filled && image.RadialSweep() is var (start, sweep) && sweep != 0)
+        if (image.Type == ImageType.Filled && image.RadialSweep() is var (start, sweep))
         {
-            DrawRadial(image, sprite, r, start, sweep, tint, context);
+            // An empty radial fill draws nothing, not the whole image.
+            if (sweep != 0) DrawRadial(image, sprite, r, start, sweep, tint, context);
             return;
         }
         if (image.Type == ImageType.Filled)

@@ -152,6 +152,7 @@ public sealed class PrefsStore
         if (Directory.Exists(FilePath))
         {
             readFailure = "it is a folder";
+            lastSaveFailed = true; // said here once; the refused saves add nothing
             Log.Alert($"Preferences file {FilePath} is a folder; the game starts from defaults and cannot save.");
             return;
         }
@@ -162,7 +163,8 @@ public sealed class PrefsStore
         {
             // Not corrupt, only out of reach: leave it where it is and do not overwrite it.
             readFailure = e.Message;
-            Log.Alert($"Preferences file {FilePath} cannot be read ({e.Message}); the game starts from defaults and leaves the file alone.");
+            lastSaveFailed = true;
+            Log.Alert($"Preferences file {FilePath} cannot be read ({e.Message}); the game starts from defaults, leaves the file alone and saves nothing.");
             return;
         }
         List<string> bad;

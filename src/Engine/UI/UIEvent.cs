@@ -21,12 +21,24 @@ public sealed record PersistentCall(Component Target, string MethodName, object?
             if (_method is null) Log.Warning($"{Target.GetType().Name} on {Target.Name} has no method \"{MethodName}\" for a UI event.");
         }
         if (_method is null) return;
+        if (_method.GetParameters() is [var parameter] && value is string text && parameter.ParameterType != typeof(string))
+            value = FromText(text, parameter.ParameterType);
         object?[] args = _method.GetParameters().Length == 0 ? [] : [value];
         try { _method.Invoke(Target, args); }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
+    }
+
+    // A text argument written in data also reaches a bool, int or float parameter when it reads as one.
+    private static object? FromText(string text, Type type)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (type == typeof(bool)) return bool.TryParse(text, out var b) ? b : null;
+        if (type == typeof(int)) return int.TryParse(text, System.Globalization.NumberStyles.Integer, culture, out var i) ? i : null;
+        if (type == typeof(float)) return float.TryParse(text, System.Globalization.NumberStyles.Float, culture, out var f) && float.IsFinite(f) ? f : null;
+        return null;
     }
 
     // Among same-named methods, one whose parameter takes the value comes first, then one without parameters.
@@ -37,7 +49,7 @@ public sealed record PersistentCall(Component Target, string MethodName, object?
         for (var t = type; t is not null; t = t.BaseType)
             foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
                 if (m.Name == MethodName && m.GetParameters().Length <= 1 && !m.ContainsGenericParameters) candidates.Add(m);
-        bool Takes(MethodInfo m) => m.GetParameters() is [var p] && (value is null ? !p.ParameterType.IsValueType || !hasValue : p.ParameterType.IsInstanceOfType(value));
+        bool Takes(MethodInfo m) => m.GetParameters() is [var p] && (value is null ? !p.ParameterType.IsValueType || !hasValue : p.ParameterType.IsInstanceOfType(value) || (value is string text && FromText(text, p.ParameterType) is not null));
         return (hasValue ? candidates.FirstOrDefault(Takes) : null)
                ?? candidates.FirstOrDefault(m => m.GetParameters().Length == 0)
                ?? candidates.FirstOrDefault(Takes);

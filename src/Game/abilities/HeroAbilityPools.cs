@@ -10,6 +10,8 @@ public sealed class HeroAbilityPools : Behaviour
 
     protected override void Awake()
     {
+        // An avatar of no hero (a minion) keeps the slots its template fills.
+        if (hero.Length == 0) return;
         var slots = GetComponent<PlayerAbilities>();
         var set = DataAssets.Load<HeroAbilities>(HeroAbilities.Path)?.Find(hero);
         if (slots == null || set == null)

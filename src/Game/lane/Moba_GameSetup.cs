@@ -123,4 +123,35 @@ public class Moba_GameSetup : Behaviour
 
     /// <summary>Kept for the bot spawner's call; it does nothing.</summary>
     public void StartAIValidSpawnCheck(object npcManager) { }
+
+    /// <summary>Seconds a new minion waits, inactive, before it is placed.</summary>
+    public const float MinionPlacementDelay = 0.1f;
+
+    /// <summary>Places side 1's two new minions at its main and left minion points, 0.1 s from now.</summary>
+    public void StartValidRedMinionSpawnCheck(AI.NPCManager spawner) => StartRoutine(MinionPlacement(spawner, red: true));
+
+    /// <summary>Places side 2's two new minions at its main and left minion points, 0.1 s from now.</summary>
+    public void StartValidBlueMinionSpawnCheck(AI.NPCManager spawner) => StartRoutine(MinionPlacement(spawner, red: false));
+
+    private IEnumerator MinionPlacement(AI.NPCManager spawner, bool red)
+    {
+        yield return Wait.Seconds(MinionPlacementDelay);
+        var main = red ? _redTeamMinionSpawnpoint : _blueTeamMinionSpawnpoint;
+        var left = red ? _redTeamMinionSpawnpointLeft : _blueTeamMinionSpawnpointLeft;
+        if (!main.Alive() || !left.Alive())
+        {
+            Log.Warning("The lane scene lacks a minion spawn point; the batch stays unplaced.");
+            yield break;
+        }
+        if (red)
+        {
+            spawner.SpawnRedMinionAtSpawnPoint(main!.Transform, false);
+            spawner.SpawnRedMinionAtSpawnPoint(left!.Transform, true);
+        }
+        else
+        {
+            spawner.SpawnBlueMinionAtSpawnPoint(main!.Transform, false);
+            spawner.SpawnBlueMinionAtSpawnPoint(left!.Transform, true);
+        }
+    }
 }

@@ -79,6 +79,7 @@ public partial class Moba_MobaController
         if (scoreboard.Alive()) scoreboard!.StartGameTimer(gameTimeLenght);
         else Log.Warning("The lane match has no scoreboard; its timer does not run.");
         startBlockerBox?.SetActive(false);
+        AI.NPCManager.instance?.MobaMinions();
     }
 
     /// <summary>Fades the objective hint panel out over one second.</summary>

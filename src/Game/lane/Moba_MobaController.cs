@@ -210,6 +210,7 @@ public partial class Moba_MobaController : Behaviour
         team1PhotonPlayers.RemoveAll(p => !p.Alive());
         team2PhotonPlayers.RemoveAll(p => !p.Alive());
         SetTeamHealthbars();
+        AI.NPCManager.instance?.PlayerLeftGame();
     }
 
     /// <summary>Colours every avatar's world health bar by own side or enemy side.</summary>

@@ -191,7 +191,17 @@ public partial class Moba_PhotonPlayer : NetworkBehaviour, IRespawningPlayer
     // carries no level, so a new master that respawns the bot takes it from the room's bracket as a first spawn does.
     private (string Name, int Level, int Health, int Power) BotValues()
     {
-        if (_level == 0 && !_isFirstSpawn) _level = Moba_Nexus.RoomLevel() == 1 ? 1 : 5;
+        if (_level == 0) _level = Moba_Nexus.RoomLevel() == 1 ? 1 : 5;
+        var spawner = AI.NPCManager.instance;
+        if (_isFirstSpawn && spawner is not null)
+        {
+            if (string.IsNullOrEmpty(npcNickName) || npcNickName == "nan") npcNickName = spawner.GetUniqueAIPlayerName();
+            avatarResourceName = spawner.resourcePrefabEnemy.FirstOrDefault() ?? LaneDevValues.Current.heroResource;
+            characterName = AI.NPCManager.GetCharacterName(avatarResourceName);
+            _health = spawner.GetAiPlayerHealth(characterName, _level);
+            _power = spawner.GetAIPlayerPower(characterName, _level);
+        }
+        if (_health <= 0) _health = LaneDevValues.Current.health;
         return (npcNickName, _level, _health, _power);
     }
 

@@ -239,7 +239,6 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void A_file_that_cannot_be_read_is_reported_and_left_alone_not_moved_or_overwritten()
     {
-        ExpectLog("the existing file could not be read (Access denied)");
         ExpectLog("cannot be read (Access denied); the game starts from defaults");
         File.WriteAllText(FilePath, "{\"ints\": {\"Gold\": 500}}");
 
@@ -250,23 +249,19 @@ public sealed class PrefsStoreTests : IDisposable
 
         Assert.Equal("{\"ints\": {\"Gold\": 500}}", File.ReadAllText(FilePath));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
-        Assert.Equal(2, log.Lines.Count);
-        Assert.Contains("cannot be read (Access denied)", log.Lines[0]);
-        Assert.Contains("Could not save preferences", log.Lines[1]);
+        Assert.Contains("cannot be read (Access denied)", Assert.Single(log.Lines));
     }
 
     [Fact]
     public void A_preferences_path_that_is_a_folder_is_reported_and_saves_are_refused()
     {
-        ExpectLog("the existing file could not be read (it is a folder)");
         ExpectLog("is a folder; the game starts from defaults and cannot save.");
         Directory.CreateDirectory(FilePath);
         var store = new PrefsStore(FilePath);
         store.SetInt("Gold", 1);
         Assert.False(store.Save());
         Assert.True(Directory.Exists(FilePath));
-        Assert.Equal(2, log.Lines.Count);
-        Assert.Contains("is a folder", log.Lines[0]);
+        Assert.Contains("is a folder", Assert.Single(log.Lines));
     }
 
     [Fact]

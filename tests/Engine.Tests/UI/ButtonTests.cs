@@ -61,11 +61,28 @@ public class ButtonTests
         Assert.Equal(new[] { "close", "page 3", "page" }, target.Calls);
     }
 
+    [Fact]
+    public void A_text_argument_from_data_reaches_a_bool_int_or_float_parameter_when_it_reads_as_one()
+    {
+        ExpectLog("has no method \"Leave\" for a UI event");
+        using var ui = new UIFixture();
+        var button = ui.Box("btn", Vector2.Zero, new Vector2(100, 100)).GameObject.AddComponent<Button>();
+        var target = button.GameObject.AddComponent<ClickTarget>();
+        button.OnClick.AddPersistentListener(target, "Page", "4");
+        button.OnClick.AddPersistentListener(target, "Leave", "true");
+        button.OnClick.AddPersistentListener(target, "Volume", "0.5");
+        button.OnClick.AddPersistentListener(target, "Leave", "maybe");
+        button.OnClick.Invoke();
+        Assert.Equal(new[] { "page 4", "leave True", "volume 0.5" }, target.Calls);
+    }
+
     private sealed class ClickTarget : Behaviour
     {
         public List<string> Calls { get; } = new();
         private void Close() => Calls.Add("close");
         public void Page() => Calls.Add("page");
         public void Page(int n) => Calls.Add("page " + n);
+        public void Leave(bool sure) => Calls.Add("leave " + sure);
+        public void Volume(float v) => Calls.Add("volume " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

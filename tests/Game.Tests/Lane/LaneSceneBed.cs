@@ -11,14 +11,24 @@ public sealed class LaneSceneBed : IDisposable
 {
     public RoomBed Bed { get; }
 
-    public LaneSceneBed(int clients, int level = 1)
+    private readonly bool _bots;
+
+    /// <summary>Without <paramref name="bots"/> the scene's bot and minion spawner is removed, so only the test's players take part.</summary>
+    public LaneSceneBed(int clients, int level = 1, bool bots = false)
     {
+        _bots = bots;
         Bed = new RoomBed(clients);
         TestAvatars.Register();
         Bed[0].Run(() => Network.CurrentRoom!.SetCustomProperties(new() { ["level"] = level }));
         Bed.StepSeconds(0.3);
         foreach (var c in Bed.Clients) c.Run(() => c.World.LoadSceneNow("LaneBattle"));
+        if (!bots) foreach (var c in Bed.Clients) c.Run(RemoveBotSpawner);
         Bed.StepSeconds(0.5);
+    }
+
+    private static void RemoveBotSpawner()
+    {
+        if (EngineObject.FindObjectOfType<Qel.Game.AI.NPCManager>() is { } spawner) EngineObject.DestroyImmediate(spawner.GameObject);
     }
 
     public BedClient this[int i] => Bed[i];
@@ -66,6 +76,7 @@ public sealed class LaneSceneBed : IDisposable
         var late = new BedClient(Bed, "Late" + Bed.Clients.Count);
         Bed.Clients.Add(late);
         late.Run(() => late.World.LoadSceneNow("LaneBattle"));
+        if (!_bots) late.Run(RemoveBotSpawner);
         late.Run(() => EngineObject.FindObjectOfType<LaneDevSession>()!.Enabled = false);
         late.Run(() => Network.ConnectUsingSettings());
         Bed.StepUntil(() => late.Run(() => Network.IsConnected));

@@ -44,4 +44,15 @@ public sealed class MatchScreenTemplateTests : IDisposable
         _w.Seconds(1f);
         Assert.Equal(1f, group.Alpha);
     }
+
+    [Fact]
+    public void The_result_panels_back_button_starts_the_way_back_to_the_menu()
+    {
+        _w.Build(() => EngineObject.Instantiate(Resources.Load("Screens/MatchScreen")!));
+        _w.Seconds(0.1f);
+        var screen = _w.Run(() => UIController.instance)!;
+        var result = _w.Run(() => ResultController.instance)!;
+        _w.Run(() => result._backToMenuButton!.GetComponent<Qel.Engine.UI.Button>()!.OnClick.Invoke());
+        Assert.Equal(UIController.ReturningText, _w.Run(() => screen._loadingText!.Value));
+    }
 }

@@ -133,7 +133,7 @@ public sealed class SpawnpointTests : IDisposable
         {
             var minion = _w.Build(() => new GameObject("Minion").AddComponent<MinionBehaviour>());
             _w.Run(() => point.MinionInitialization(minion.GameObject));
-            walked.Add(minion.waypoints.Single().Name);
+            walked.Add(minion._minionWaypoints.Single().Name);
         }
         Assert.Equal(["two", "three", "one", "two"], walked);
         Assert.Empty(routes);

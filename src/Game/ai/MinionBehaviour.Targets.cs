@@ -1,0 +1,200 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Engine.Navigation;
+using Qel.Engine.Physics;
+using Qel.Game.Lane;
+
+namespace Qel.Game.AI;
+
+// The sensing zone, target lists, and the walk along the lane route.
+public partial class MinionBehaviour
+{
+    public const string ObjectiveTag = "Objective";
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!IsMaster || !aiAlive || other.IsTrigger) return;
+        var go = other.GameObject;
+        if (go == GameObject) return;
+        if (go.CompareTag(AIBehaviour.PlayerTag))
+        {
+            if (!availableTargets.Contains(go)) AddTarget(availableTargets, go);
+        }
+        else if (go.CompareTag(AIBehaviour.MinionTag))
+        {
+            if (go.Layer != ownTeamLayer && !minionTargets.Contains(go)) AddTarget(minionTargets, go);
+        }
+        else if (go.CompareTag(ObjectiveTag) && go.Layer != ownTeamLayer)
+        {
+            SenseObjective(go);
+        }
+    }
+
+    private void AddTarget(List<GameObject> list, GameObject go)
+    {
+        if (!_owner.Alive()) return;
+        Log.Info("Owner not added to hit list");
+        if (list.Remove(_owner!))
+        {
+            if (currentTarget == _owner) currentTarget = null;
+            return;
+        }
+        list.Add(go);
+    }
+
+    private void SenseObjective(GameObject go)
+    {
+        if (!mobaKingTarget.Alive() && Moba_MobaController.instance is { } lane)
+            mobaKingTarget = lane.allObjectivesDictionary.GetValueOrDefault(isTeam1 ? Moba_ObjectiveLocation.Team2King : Moba_ObjectiveLocation.Team1King);
+        if (!objectiveTargets.Contains(go))
+        {
+            if (go == mobaKingTarget)
+            {
+                currentTarget = go;
+                objectiveTargets.Add(go);
+            }
+            else if (go.GetComponent<Moba_Nexus>() is { } nexus)
+            {
+                if (!mobaTowerTarget.Alive())
+                {
+                    mobaTowerTarget = go;
+                    mobaTower = nexus;
+                }
+                if (mobaTower is { _isDestroyed: false })
+                {
+                    currentTarget = mobaTowerTarget;
+                    objectiveTargets.Add(go);
+                }
+            }
+        }
+        if (objectiveTargets.Contains(go) && go == mobaTowerTarget && mobaTower is { _isDestroyed: true }) objectiveTargets.Remove(go);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!IsMaster || other.IsTrigger) return;
+        var go = other.GameObject;
+        if (!go.Alive()) return;
+        if (go.CompareTag(AIBehaviour.PlayerTag))
+        {
+            if (currentTarget == go) ForceNewPath(go.Transform.Position);
+            availableTargets.Remove(go);
+        }
+        else if (go.CompareTag(AIBehaviour.MinionTag))
+        {
+            if (currentTarget == go) ForceNewPath(go.Transform.Position);
+            minionTargets.Remove(go);
+        }
+        else if (go.CompareTag(ObjectiveTag)) objectiveTargets.Remove(go);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag(AIBehaviour.PlayerTag)) collidingWithPlayer = true;
+        if (IsMaster && collision.GameObject.CompareTag(AIBehaviour.BreakableTag) && photonPlayerManager is { _NPC: true })
+            UseBasicAttackAbility(Vector3.UnitZ, false);
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (collision.GameObject.CompareTag(AIBehaviour.PlayerTag)) collidingWithPlayer = false;
+    }
+
+    /// <summary>Empties the hero and minion lists (objectives stay).</summary>
+    public void ClearTargets()
+    {
+        availableTargets.Clear();
+        minionTargets.Clear();
+    }
+
+    public bool HasEnemyInRange => objectiveTargets.Count > 0 || minionTargets.Count > 0 || availableTargets.Count > 0;
+    public bool HasCurrentTarget => currentTarget.Alive();
+
+    /// <summary>The first objective in range, else the first minion, else the first hero.</summary>
+    public GameObject? GetFirstAvailableEnemy() =>
+        objectiveTargets.FirstOrDefault(g => g.Alive()) ?? minionTargets.FirstOrDefault(g => g.Alive()) ?? availableTargets.FirstOrDefault(g => g.Alive());
+
+    /// <summary>The route waypoint the minion walks to, or null past the route's end.</summary>
+    public Transform? LaneWaypoint => _currentLaneWaypoint < _minionWaypoints.Count && _minionWaypoints[_currentLaneWaypoint].Alive() ? _minionWaypoints[_currentLaneWaypoint] : null;
+
+    /// <summary>Sets the target; the path still goes to the current lane waypoint.</summary>
+    public void SetTargetObject(GameObject? target)
+    {
+        if (!IsMaster) return;
+        currentTarget = target;
+        if (LaneWaypoint is { } w) _targetPosition = w.Position;
+        UpdatePath();
+    }
+
+    /// <summary>Asks for a path to the destination.</summary>
+    public void UpdatePath()
+    {
+        if (!IsMaster || !aiAlive) return;
+        StartPathingToPoint(Transform.Position, _targetPosition);
+    }
+
+    /// <summary>Asks for a path computed in a later frame.</summary>
+    public void StartPathingToPoint(Vector3 start, Vector3 end)
+    {
+        if (!IsMaster || _seeker is null || _seekerOff) return;
+        _currentWaypoint = 0;
+        _reachedEndOfPath = true;
+        _seeker.StartPath(start, end, OnPathComplete);
+    }
+
+    /// <summary>Computes a path to the position now.</summary>
+    public void ForceNewPath(Vector3 position)
+    {
+        if (!IsMaster || _seeker is null || _seekerOff) return;
+        _reachedEndOfPath = true;
+        _currentWaypoint = 0;
+        _seeker.FindPathNow(Transform.Position, position, OnPathComplete);
+    }
+
+    private void OnPathComplete(NavPath path)
+    {
+        if (!IsMaster || path.Error) return;
+        _path = path;
+        _currentWaypoint = 0;
+    }
+
+    private void FollowRoute()
+    {
+        if (_path is null || characterMovement is null || _seekerOff) return;
+        var p = Transform.Position;
+        if (LaneWaypoint is { } lane && Vector3.Distance(p, lane.Position) < LaneWaypointReach)
+        {
+            if (_currentLaneWaypoint >= _minionWaypoints.Count - 1)
+            {
+                _seekerOff = true;
+                if (_seeker is not null) _seeker.Enabled = false;
+                return;
+            }
+            _currentLaneWaypoint++;
+            waypointTarget = LaneWaypoint?.GameObject;
+        }
+        var points = _path.VectorPath;
+        maxWaypointOnPath = points.Count;
+        if (_currentWaypoint < maxWaypointOnPath && Vector3.Distance(p, points[_currentWaypoint]) < nextWaypointDistance) _currentWaypoint++;
+        if (_currentWaypoint >= maxWaypointOnPath)
+        {
+            _reachedEndOfPath = true;
+            _movementDirection = Vector3.Zero;
+            characterMovement.SetMovement(Vector3.Zero);
+            return;
+        }
+        if (!aiAlive)
+        {
+            _reachedEndOfPath = true;
+            return;
+        }
+        var w = points[_currentWaypoint];
+        var d = new Vector3(w.X - p.X, 0f, w.Z - p.Z);
+        var direction = MathX.SafeNormalize((rigidBody?.Velocity ?? Vector3.Zero) * 0.5f + d);
+        _movementDirection = new Vector3(direction.X, 0f, direction.Z);
+        characterMovement.ForceRotation(_movementDirection);
+        characterMovement.SetMovement(_movementDirection);
+        if (!characterMovement.fullStop) Face(_movementDirection);
+        _reachedEndOfPath = false;
+    }
+}
