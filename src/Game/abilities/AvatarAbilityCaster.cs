@@ -101,6 +101,10 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
     public void Invincibility(float seconds) => _hub?.Invincibility(seconds);
     public void MoveInParabola(Vector3 start, Vector3 end, float maxHeight, float moveTime) =>
         GetComponent<PlayerVisualHandler>()?.MoveInParabola(start, end, maxHeight, moveTime);
+    public void RotateBodyX(float startRot, float endRot, float moveTime) =>
+        GetComponent<PlayerVisualHandler>()?.RotateBodyX(startRot, endRot, moveTime);
+    public string? FirstSolidHitTag(Vector3 origin, Vector3 direction, float maxDistance, int layerMask) =>
+        Physics.Raycast(origin, direction, out var hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore) ? hit.Collider.GameObject.Tag : null;
     public void SetCharacterVisualPosition(Vector3 point) => GetComponent<PlayerVisualHandler>()?.SetCharacterVisualPosition(point);
     public void ResetCharacterVisualLocalPosition() => GetComponent<PlayerVisualHandler>()?.ResetCharacterVisualLocalPosition();
 

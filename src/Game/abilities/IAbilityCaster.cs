@@ -149,6 +149,12 @@ public interface IAbilityCaster
     /// <summary>Replays a hop along an arc on the other clients.</summary>
     void MoveInParabola(Vector3 start, Vector3 end, float maxHeight, float moveTime) { }
 
+    /// <summary>Replays a turn of the hero's body about its X axis on the other clients.</summary>
+    void RotateBodyX(float startRot, float endRot, float moveTime) { }
+
+    /// <summary>The tag of the first solid collider a ray meets on the layers within a distance (triggers ignored), or null.</summary>
+    string? FirstSolidHitTag(Vector3 origin, Vector3 direction, float maxDistance, int layerMask) => null;
+
     /// <summary>Places the hero's body at a world point now.</summary>
     void SetBodyPosition(Vector3 point) => Transform.Position = point;
 

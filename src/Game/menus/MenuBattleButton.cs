@@ -15,8 +15,12 @@ public sealed class MenuBattleButton : Behaviour
     {
         if (!EngineInput.GetKeyDown(Key.Enter)) return;
         if (MainMenuUI.instance?._interactionBlocker is { } blocker && blocker.ActiveInHierarchy) return;
+        // Enter belongs to an open dialog or the name entry first.
+        if (Notifications.instance is { } popups && (Open(popups.notificationPopup) || Open(popups.nameChangePopup))) return;
         Press();
     }
+
+    private static bool Open(GameObject? target) => target.Alive() && target!.ActiveInHierarchy;
 
     /// <summary>Starts the way into a match.</summary>
     public void Press()

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.UI;
-using Qel.Game.App.Audio;
 
 namespace Qel.Game.Menus;
 
@@ -33,15 +32,19 @@ public sealed class UIRewardBehaviour : Behaviour
     /// <summary>Flight time in seconds.</summary>
     public float reachEnd = 1f;
 
-    /// <summary>Every icon created, in order.</summary>
+    /// <summary>Most icons one spawn makes.</summary>
+    public const int MaxIcons = 50;
+
+    /// <summary>Icons still flying.</summary>
     public readonly List<GameObject> _spawnedObjects = new();
 
     /// <summary>Starts one flight per icon of <see cref="loopAmount"/>; returns at once.</summary>
     public void SpawnRewards()
     {
         CheckPositions();
-        for (int n = 0; n < loopAmount; n++)
-            StartRoutine(Flight(n, useLastRewardSound && n == loopAmount - 1));
+        int count = Math.Clamp(loopAmount, 0, MaxIcons);
+        for (int n = 0; n < count; n++)
+            StartRoutine(Flight(n, useLastRewardSound && n == count - 1));
     }
 
     /// <summary>Converts the deviation percentages to pixels of the canvas.</summary>
@@ -71,7 +74,11 @@ public sealed class UIRewardBehaviour : Behaviour
         _spawnedObjects.Add(icon);
         icon.SetActive(false);
         yield return Wait.Seconds(delay * n);
-        if (!icon.Alive()) yield break;
+        if (!icon.Alive())
+        {
+            _spawnedObjects.Remove(icon);
+            yield break;
+        }
         icon.SetActive(true);
         var rect = icon.Transform as RectTransform;
         if (rect is not null && referenceSize.Alive()) rect.SizeDelta = referenceSize!.SizeDelta;
@@ -79,9 +86,8 @@ public sealed class UIRewardBehaviour : Behaviour
         var end = ScreenPoint(endPoint);
         var control = (start + end) / 2 + new Vector2(Rand.Float(bottomDeviationXaxis, topDeviationXaxis), Rand.Float(bottomDeviationYaxis, topDeviationYaxis)) * 1.1f;
         Place(rect, start);
-        var audio = AudioManager.Instance;
-        if (isLast) audio?.Play("REWARD:" + spawnerSoundSuffix + ":LAST", null, true);
-        else if (n % 2 == 0) audio?.Play("REWARD:" + spawnerSoundSuffix, null, true);
+        if (isLast) MenuSounds.Play("REWARD:" + spawnerSoundSuffix + ":LAST");
+        else if (n % 2 == 0) MenuSounds.Play("REWARD:" + spawnerSoundSuffix);
         float elapsed = 0, began = (float)Time.UnscaledSinceStart;
         reachEnd = 1f;
         while (elapsed < reachEnd)
@@ -90,8 +96,9 @@ public sealed class UIRewardBehaviour : Behaviour
             elapsed = (float)Time.UnscaledSinceStart - began;
             Place(rect, CalculateBezierPoint(elapsed, ScreenPoint(startPoint), control, control, ScreenPoint(endPoint)));
         }
+        _spawnedObjects.Remove(icon);
         Destroy(icon);
-        if (n % 10 == 0) AudioManager.Instance?.Play("REWARD:" + spawnerSoundSuffix + ":ROLL", null, true);
+        if (n % 10 == 0) MenuSounds.Play("REWARD:" + spawnerSoundSuffix + ":ROLL");
     }
 
     private static Vector2 ScreenPoint(RectTransform? rect) => rect.Alive() ? new Vector2(rect!.Position.X, rect.Position.Y) : Vector2.Zero;

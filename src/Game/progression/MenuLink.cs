@@ -76,27 +76,51 @@ public static class MenuLink
     }
 
     /// <summary>Closes the name popup.</summary>
-    public static void CloseNamePopup() => Events.Invoke(nameof(CloseNamePopup));
+    public static void CloseNamePopup()
+    {
+        Menus.Notifications.instance?.CloseNameNotification();
+        Events.Invoke(nameof(CloseNamePopup));
+    }
 
     /// <summary>Refreshes the menu's stats and labels.</summary>
     public static void RefreshMenuLabels()
     {
         Events.Invoke(nameof(RefreshMenuLabels));
+        if (Menus.MainMenuUI.instance is { } menu)
+        {
+            menu.UpdatePlayerStatsOnUI();
+            return;
+        }
         // The menu's stats refresh runs the loadout refresh, which looks at the shown hero again.
         CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
     }
 
     /// <summary>Lets the menu continue its after-battle check.</summary>
-    public static void ContinueAfterBattleCheck() => Events.Invoke(nameof(ContinueAfterBattleCheck));
+    public static void ContinueAfterBattleCheck()
+    {
+        Events.Invoke(nameof(ContinueAfterBattleCheck));
+        Menus.MainMenuUI.instance?.CheckIfAfterBattle();
+    }
 
     /// <summary>Binds the hero button for the shown hero.</summary>
-    public static void CharacterUnlockButtonSetup() => Events.Invoke(nameof(CharacterUnlockButtonSetup));
+    public static void CharacterUnlockButtonSetup()
+    {
+        Events.Invoke(nameof(CharacterUnlockButtonSetup));
+        Menus.MainMenuUI.instance?.CharacterUnlockButtonSetup();
+    }
 
     /// <summary>Refreshes the upgrade badge.</summary>
     public static void CheckUpgradeStatus() => Events.Invoke(nameof(CheckUpgradeStatus));
 
     /// <summary>Switches the menu's panel.</summary>
-    public static void MasterAnimator(string panel) => Events.Invoke("Panel:" + panel);
+    public static void MasterAnimator(string panel)
+    {
+        if (Menus.MainMenuUI.instance is { } menu) menu.MasterAnimator(panel);
+        else PanelShown(panel);
+    }
+
+    /// <summary>The menu's panel switch ran (the stand-in panels follow it).</summary>
+    public static void PanelShown(string panel) => Events.Invoke("Panel:" + panel);
 
     /// <summary>Reports the first name's length.</summary>
     public static void ReportFirstName(int length)

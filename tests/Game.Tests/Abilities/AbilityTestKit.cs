@@ -118,6 +118,11 @@ public sealed class FakeCaster : Behaviour, IAbilityCaster
     public void SetColliderTrigger(bool trigger) => ColliderIsTrigger = trigger;
     public void MoveInParabola(Vector3 start, Vector3 end, float maxHeight, float moveTime) => Arc = (start, end, maxHeight, moveTime);
     public void SetCharacterVisualPosition(Vector3 point) => VisualPosition = point;
+    public (float Start, float End, float Time)? BodyTurn;
+    public void RotateBodyX(float startRot, float endRot, float moveTime) => BodyTurn = (startRot, endRot, moveTime);
+    /// <summary>Answers the solid-ray query: origin, direction, reach and mask in, the first tag hit (or null) out.</summary>
+    public Func<Vector3, Vector3, float, int, string?>? Ray;
+    public string? FirstSolidHitTag(Vector3 origin, Vector3 direction, float maxDistance, int layerMask) => Ray?.Invoke(origin, direction, maxDistance, layerMask);
     public void ResetCharacterVisualLocalPosition() => VisualPosition = null;
     public bool IsInvisible { get; set; }
     public bool Invulnerable;

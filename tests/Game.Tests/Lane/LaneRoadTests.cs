@@ -33,6 +33,8 @@ public sealed class LaneRoadTests : IDisposable
     public void Battle_in_the_menu_leads_to_the_lane_battle_with_the_picked_hero_in_its_base()
     {
         Run(() => { Prefs.SetInt("RogueLocked", 1); return 0; });
+        // A player who has given a name: the menu opens its battle panel.
+        Run(() => { Prefs.SetInt("NameGiven", 1); Prefs.SetString("MyName", "Tester"); return 0; });
         _world.LoadSceneNow("Menu");
         _world.StepSeconds(0.5f);
         Run(() =>

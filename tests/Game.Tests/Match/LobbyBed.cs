@@ -95,6 +95,8 @@ public sealed class LobbyBed : IDisposable
     {
         var config = Configs.Value ?? new LobbyConfig();
         Settings();
+        // The menu plays its music through the kept sound manager.
+        new GameObject("AudioManager").AddComponent<Qel.Game.App.Audio.AudioManager>();
         var menu = new GameObject("Menu");
         var ui = menu.AddComponent<MainMenuUI>();
         ui._interactionBlocker = new GameObject("Blocker");

@@ -10,6 +10,7 @@ using Qel.Game.Progression;
 using Qel.Game.Scenes;
 using Qel.Game.Scenes.Arena;
 using Qel.Game.Tests.Support;
+using Qel.Testing;
 
 namespace Qel.Game.Tests.Scenes;
 
@@ -32,7 +33,12 @@ public sealed class ArenaSkillTests : IDisposable
             Client.World.LoadSceneNow(ArenaScene.Name);
         });
         _bed.StepUntil(() => Client.Run(() => UIController.instance?.photonPlayerManager is not null));
-        Client.Run(() => EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false);
+        Client.Run(() =>
+        {
+            EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false;
+            // Every skill of every hero, with the pads' cooldown waits, takes longer than one arena match.
+            EngineObject.FindObjectOfType<ArenaMatchEnd>()!.arenaMatchSeconds = 3600f;
+        });
         _bed.StepSeconds(2.5);
     }
 
@@ -94,6 +100,8 @@ public sealed class ArenaSkillTests : IDisposable
     public void Every_skill_of_every_hero_can_be_put_in_its_slot_and_cast(bool pads)
     {
         IgnoredInput.Allow();
+        // Lines the skills themselves write as warnings: the leap landings and the ice wall's aim.
+        foreach (var line in new[] { "damage started!", "autotarget", "Autotarget" }) LogGuardAttribute.AllowLog(line);
         LoadArena(pads);
         var missed = new List<string>();
         var tried = new HashSet<string>();
@@ -129,7 +137,8 @@ public sealed class ArenaSkillTests : IDisposable
                     }
                     Client.Run(() => slots.CooldownStarted -= started);
                     if (!cast) missed.Add($"{hero.characterName} {slot} {ability.AssetPath}");
-                    WaitUntilFree(slots);
+                    try { WaitUntilFree(slots); }
+                    catch (Exception e) { throw new InvalidOperationException($"{ability.AssetPath} left a slot locked", e); }
                     Tap(key);
                 }
             }

@@ -48,6 +48,8 @@ public sealed class MatchChainRunTests : IDisposable
     {
         // The start-up scenes have been passed: they mark the tutorial done on the way to the menu.
         Run(() => { Prefs.SetInt(UIController.TutorialCompleteKey, 1); return 0; });
+        // A player who has given a name: the menu opens its battle panel.
+        Run(() => { Prefs.SetInt("NameGiven", 1); Prefs.SetString("MyName", "Tester"); return 0; });
         _world.LoadSceneNow("Menu");
         _world.StepSeconds(1f);
         Run(() => { EngineObject.FindObjectOfType<MenuBattleButton>()!.Press(); return 0; });

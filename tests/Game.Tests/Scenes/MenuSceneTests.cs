@@ -67,6 +67,8 @@ public sealed class MenuSceneTests : IDisposable
     public void A_hero_pick_and_the_battle_button_open_the_waiting_room_and_its_counter()
     {
         Run(() => { Prefs.SetInt("RogueLocked", 1); return 0; });
+        // A player who has given a name: the menu opens its battle panel.
+        Run(() => { Prefs.SetInt("NameGiven", 1); Prefs.SetString("MyName", "Tester"); return 0; });
         _world.LoadSceneNow("Menu");
         _world.StepSeconds(0.5f);
         Run(() =>

@@ -1,0 +1,53 @@
+using Qel.Engine;
+using Qel.Game.AI;
+using Qel.Game.Avatar;
+using Qel.Game.Lane;
+using Qel.Game.Tests.Lane;
+
+namespace Qel.Game.Tests.AI;
+
+public sealed class LaneBotsTests : IDisposable
+{
+    private readonly LaneSceneBed _bed = new(1, bots: true);
+
+    public void Dispose() => _bed.Dispose();
+
+    private T Run<T>(Func<T> f) => _bed[0].Run(f);
+
+    private List<Moba_PhotonPlayer> Bots() => Run(() => EngineObject.FindObjectsOfType<Moba_PhotonPlayer>().Where(p => p.isNPC).ToList());
+
+    [Fact]
+    public void One_player_gets_five_bots_three_a_side_and_the_match_runs_with_minion_waves()
+    {
+        _bed.CreateNetworkPlayers();
+        _bed.Bed.StepSeconds(2);
+        Assert.Equal(5, Bots().Count);
+        _bed.Bed.StepSeconds(3);
+        Assert.Equal(5, Bots().Count);
+        var lane = Run(() => LaneSceneBed.Lane);
+        Assert.Equal(3, Run(() => lane.team1PhotonPlayers.Count));
+        Assert.Equal(3, Run(() => lane.team2PhotonPlayers.Count));
+
+        var brains = Run(() => EngineObject.FindObjectsOfType<AIBehaviour>().Where(b => b.Enabled).ToList());
+        Assert.Equal(5, brains.Count);
+        Assert.All(brains, b => Assert.InRange(Run(() => b.photonPlayerManager!._playerName.Length), 1, NPCManager.MaxNameLength));
+        Assert.All(brains, b => Assert.Equal(AIBehaviour.DifficultyFor(1), Run(() => b.difficultyLevel)));
+
+        var spawner = Run(() => NPCManager.instance!);
+        _bed.Bed.StepUntil(() => Run(() => spawner.minions), 60 * 30);
+        _bed.Bed.StepSeconds(1.4);
+        Assert.Empty(Run(() => EngineObject.FindObjectsOfType<MinionBehaviour>()));
+        _bed.Bed.StepSeconds(0.3);
+        var minions = Run(() => EngineObject.FindObjectsOfType<MinionBehaviour>());
+        Assert.Equal(4, minions.Count);
+        Assert.Equal(2, Run(() => minions.Count(m => m.isTeam1)));
+        Assert.All(minions, m => Assert.True(Run(() => m._minionWaypoints.Count) > MinionBehaviour.MinimumRoute));
+        _bed.Bed.StepSeconds(3.2);
+        Assert.Equal(12, Run(() => EngineObject.FindObjectsOfType<MinionBehaviour>().Count));
+
+        // Half a minute in, the lanes have seen a fight.
+        _bed.Bed.StepSeconds(30);
+        var hurt = Run(() => EngineObject.FindObjectsOfType<CharacterHealth>().Count(h => h.currentHealth < h.maxHealth));
+        Assert.True(hurt > 0, "nobody was hurt in 35 s of lane play");
+    }
+}
