@@ -265,10 +265,13 @@ public sealed partial class InventoryManager : Behaviour
     }
 
     /// <summary>A chest's item: one unit counted in the store at once (one write) and in the working list, marked new.</summary>
-    public void AddItemToInventory(Item i)
+    public void AddItemToInventory(Item i) => AddItemToInventory(i, save: true);
+
+    /// <summary>Adds one unit; without <paramref name="save"/> the caller saves it with the rest of its change (a chest roll).</summary>
+    public void AddItemToInventory(Item i, bool save)
     {
         Prefs.SetInt(i.itemID, Math.Max(0, Prefs.GetInt(i.itemID)) + 1);
-        Prefs.Save();
+        if (save) Prefs.Save();
         AddUnit(i);
         if (IsActiveAndEnabled) RefreshInventory();
     }

@@ -95,6 +95,12 @@ public static class MenuLink
         CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
     }
 
+    /// <summary>Unlocks the menu's shop buttons after a chest.</summary>
+    public static void UnlockButtons() => Events.Invoke(nameof(UnlockButtons));
+
+    /// <summary>Sets up the shop's daily deals after a daily check.</summary>
+    public static void ShopDailySetup() => Events.Invoke(nameof(ShopDailySetup));
+
     /// <summary>Lets the menu continue its after-battle check.</summary>
     public static void ContinueAfterBattleCheck()
     {

@@ -17,10 +17,10 @@ public sealed class ProgressionWorld : IDisposable
     public readonly List<string> Warnings = new();
     private readonly Action<LogLevel, string> _sink;
 
-    public ProgressionWorld(Action<ProgressionWorld>? seed = null)
+    public ProgressionWorld(Action<ProgressionWorld>? seed = null, string? dataDirectory = null)
     {
         GameSetup.Initialise();
-        DataDirectory = Path.Combine(Path.GetTempPath(), "qel-progression-tests", Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "qel-progression-tests", Guid.NewGuid().ToString("N"));
         World = new World(DataDirectory, seed: 1) { RethrowErrors = true };
         World.MakeCurrent();
         _sink = (level, line) =>
@@ -67,10 +67,14 @@ public sealed class ProgressionWorld : IDisposable
 
     public static Button NewButton(string name = "Button") => new GameObject(name).AddComponent<Button>();
 
+    /// <summary>Leaves the data folder in place when the world goes, for a later world to open (a restart).</summary>
+    public bool KeepData { get; set; }
+
     public void Dispose()
     {
         Log.RemoveSink(_sink);
         World.Dispose();
+        if (KeepData) return;
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
     }
 }
