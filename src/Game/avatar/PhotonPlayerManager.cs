@@ -193,6 +193,7 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
         MessageFeed.instance?.PlayerJoined(GameObject);
         InGameScoreboard.instance?.BotCounter(true, _NPC);
         BattleRoyaleArea.instance?.PlayerJoined(GameObject);
+        if (_tutorial) Match.Tutorial.TutorialManager.instance?.PlayerJoined(GameObject);
         lane?.LocalPlayerJoined(this);
         if (!_tutorial) GameObject.Name = "player_" + PeerName.Clean(Network.NickName);
         if (lane is { matchStarted: true }) Invoke(nameof(EnablePlayerInputs), EnableInputsDelay);
