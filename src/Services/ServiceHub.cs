@@ -36,7 +36,7 @@ public sealed class ServiceHub : WorldSystem
     public INotificationScheduler Notifications { get => _notifications ??= new LocalNotificationScheduler(World.DataDirectory); set => _notifications = value; }
     public ISignInService SignIn { get => _signIn ??= new LocalSignIn(World, () => Settings.SignInAvailable); set => _signIn = value; }
     public IShareService Share { get => _share ??= new LocalShare(World.DataDirectory); set => _share = value; }
-    public IAdvertisingService Advertising { get => _ads ??= new LocalAdvertising(); set => _ads = value; }
+    public IAdvertisingService Advertising { get => _ads ??= new LocalAdvertising(World); set => _ads = value; }
     public ISocialSdk Social { get => _social ??= new LocalSocialSdk(); set => _social = value; }
 
     /// <summary>The clock of the embedded time server when this process runs one (the debug panel moves it).</summary>

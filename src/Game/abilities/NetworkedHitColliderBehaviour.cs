@@ -266,7 +266,8 @@ public class NetworkedHitColliderBehaviour : Behaviour
         if (colliderDamage <= 0 || !HasUsableInfo()) return;
         if (!IsAttackersClient) return;
         var view = ViewOf(prop);
-        if (view != null && view.IsRoomView)
+        // The solid parts of objectives and walls stand on the prop layer, but they take objective damage only.
+        if (view != null && view.IsRoomView && !view.GameObject.CompareTag("Objective") && !view.GameObject.CompareTag("Wall"))
         {
             view.RPC(PropDamageCall, RpcTarget.AllBufferedViaServer, new ObjectDamagePayload(colliderDamage).Encode());
             SentMessages++;

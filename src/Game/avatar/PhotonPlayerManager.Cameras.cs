@@ -69,6 +69,13 @@ public partial class PhotonPlayerManager
         StartRoutine(ChangeCameraTarget(start));
     }
 
+    /// <summary>The tutorial ended: the overview camera takes over.</summary>
+    public void TutorialOver()
+    {
+        if (_cmVcam2.Alive()) _cmVcam2!.Enabled = true;
+        StartRoutine(ChangeCameraTarget(false));
+    }
+
     private IEnumerator ChangeCameraTarget(bool start)
     {
         yield return Wait.Seconds(CameraSwitchDelay);

@@ -188,6 +188,7 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
         ScoreSystem.instance?.PlayerJoined(GameObject);
         ResultController.instance?.PlayerJoined(GameObject);
         MessageFeed.instance?.PlayerJoined(GameObject);
+        if (_tutorial) Match.Tutorial.TutorialManager.instance?.PlayerJoined(GameObject);
         lane?.LocalPlayerJoined(this);
         if (!_tutorial) GameObject.Name = "player_" + PeerName.Clean(Network.NickName);
         if (lane is { matchStarted: true }) Invoke(nameof(EnablePlayerInputs), EnableInputsDelay);

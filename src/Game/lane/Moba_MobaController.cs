@@ -7,6 +7,7 @@ using Qel.Game.App.Audio;
 using Qel.Game.Avatar;
 using Qel.Game.Avatar.Cameras;
 using Qel.Game.Match;
+using Qel.Rooms.Client;
 
 namespace Qel.Game.Lane;
 
@@ -229,9 +230,22 @@ public partial class Moba_MobaController : Behaviour
         else team2KingProtectionIsRemoved = true;
     }
 
-    /// <summary>A king fell: the other side wins; any other value is a draw.</summary>
+    /// <summary>The fall of a scene-placed king, announced by the master; ignored from anyone else.</summary>
+    [Remote]
+    public void DestroyKingFromTeam(Moba_TeamID teamToLoseKing, MessageInfo info)
+    {
+        if (!info.SentByMaster)
+        {
+            Log.Warning($"A king's fall from actor {info.SenderActor}, who is not the master, was ignored.");
+            return;
+        }
+        DestroyKingFromTeam(teamToLoseKing);
+    }
+
+    /// <summary>A king fell: the other side wins; any other value is a draw. Nothing happens once the match has ended.</summary>
     public void DestroyKingFromTeam(Moba_TeamID teamToLoseKing)
     {
+        if (matchEnded) return;
         Log.Info("moba loser team id " + teamToLoseKing);
         switch (teamToLoseKing)
         {
@@ -279,6 +293,7 @@ public partial class Moba_MobaController : Behaviour
 
     private void End(string line, int winner, GameObject? pose, bool draw)
     {
+        if (matchEnded) return;
         analyticsGameTime = scoreboard.Alive() ? scoreboard!.timePassedFromStart : 0f;
         Log.Info(line);
         UIController.instance?.GameOver(winner);

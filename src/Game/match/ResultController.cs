@@ -145,8 +145,8 @@ public sealed class ResultController : Behaviour
         return n;
     }
 
-    /// <summary>Where the player's trophy-road rank comes from; until the trophy road exists the rank counts as 0.</summary>
-    public Func<int> trophyRoadRank = () => 0;
+    /// <summary>Where the player's trophy-road rank comes from; without a trophy road the rank counts as 0.</summary>
+    public Func<int> trophyRoadRank = () => TrophyRoad.TrophyRoadController.instance?.GetUserCurrentTrophyRoadRank() ?? 0;
 
     /// <summary>Stores a chest-progress pair; nothing reads it.</summary>
     public void LootboxInit(int current, int max)

@@ -22,7 +22,8 @@ public sealed class LaneObjectiveTests
         using var bed = new LaneSceneBed(2, level);
         foreach (var c in bed.Clients)
         {
-            Assert.Equal(6, c.Run(() => Lane.allObjectivesDictionary.Count));
+            // Four towers, two kings and two force fields.
+            Assert.Equal(8, c.Run(() => Lane.allObjectivesDictionary.Count));
             Assert.Equal(king, bed.Objective(c, Location.Team2King).currentHealth);
             Assert.Equal(tower, bed.Objective(c, Location.Team1Tower_2).maxHealth);
             Assert.Equal(tower, bed.Objective(c, Location.Team2Tower_1).currentHealth);

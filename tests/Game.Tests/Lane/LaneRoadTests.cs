@@ -54,7 +54,8 @@ public sealed class LaneRoadTests : IDisposable
         var hub = Run(() => lane._localPlayer!);
         Assert.Equal("Rogue", hub.characterName);
         Assert.Single(Run(() => lane.team1PhotonPlayers.Where(p => !p.isNPC)));
-        Assert.Equal(6, Run(() => lane.allObjectivesDictionary.Count));
+        // Four towers, two kings and two force fields.
+        Assert.Equal(8, Run(() => lane.allObjectivesDictionary.Count));
         Assert.True(Run(() => Moba_GameSetup._instance!.setupComplete));
         var points = Run(() => Moba_SpawnManager.instance!.redTeamSpawnpoints.Select(p => MathX.Flat(p.Transform.Position)).ToList());
         var at = Run(() => MathX.Flat(hub.Transform.Position));

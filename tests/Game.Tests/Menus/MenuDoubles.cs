@@ -8,6 +8,9 @@ public static class MenuDoubles
 {
     public static TrophyRoadController Road(int trophies, int highest = -1, bool promotion = false)
     {
+        // The road loads its counts from the store on its first frame.
+        Prefs.SetInt("_userTrophyCount", trophies);
+        Prefs.SetInt("_userHighestTrophyCount", highest < 0 ? trophies : highest);
         var road = new GameObject("Test Road").AddComponent<TrophyRoadController>();
         road._userTrophyCount = trophies;
         road._userHighestTrophyCount = highest < 0 ? trophies : highest;

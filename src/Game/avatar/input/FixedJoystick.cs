@@ -12,7 +12,7 @@ namespace Qel.Game.Avatar.Input;
 /// An ability stick: pressed, it jumps under the finger; dragged past its dead zone it aims the slot's ability; brought
 /// back inside the (smaller) cancel zone it cancels the cast.
 /// </summary>
-public sealed class FixedJoystick : Joystick
+public class FixedJoystick : Joystick
 {
     /// <summary>Radius below which no drag counts; while dragging it is the cancel radius.</summary>
     public float deadZone = 33f;

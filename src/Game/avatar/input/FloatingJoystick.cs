@@ -5,7 +5,7 @@ using Qel.Engine.UI;
 namespace Qel.Game.Avatar.Input;
 
 /// <summary>The movement stick: its background appears under the finger, trails a finger that runs away, and feeds the hub's movement vector.</summary>
-public sealed class FloatingJoystick : Joystick
+public class FloatingJoystick : Joystick
 {
     /// <summary>Movement drives the avatar; an Aim stick turns itself into Movement on its first update.</summary>
     public JoystickType joystickType = JoystickType.Movement;

@@ -28,6 +28,13 @@ public class Behaviour_Mage_Utility_IceWall : Behaviour
     {
         if (_wall.Alive()) _wall!.SetActive(true);
         _region = _PathHelper != null ? _PathHelper.Bounds : null;
+        StartRoutine(UpdateGridAfterPhysicsStep());
+    }
+
+    // A collider switched on this frame is seen by queries only after the next physics step.
+    private IEnumerator UpdateGridAfterPhysicsStep()
+    {
+        yield return Wait.FixedStep;
         UpdateGrid();
     }
 
