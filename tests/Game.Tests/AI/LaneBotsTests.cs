@@ -50,4 +50,32 @@ public sealed class LaneBotsTests : IDisposable
         var hurt = Run(() => EngineObject.FindObjectsOfType<CharacterHealth>().Count(h => h.currentHealth < h.maxHealth));
         Assert.True(hurt > 0, "nobody was hurt in 35 s of lane play");
     }
+
+    [Fact]
+    public void A_dead_bot_asks_once_for_a_respawn_and_comes_back_with_its_name_and_stats()
+    {
+        _bed.CreateNetworkPlayers();
+        _bed.Bed.StepSeconds(3);
+        var brain = Run(() => EngineObject.FindObjectsOfType<AIBehaviour>().First(b => b.Enabled));
+        var hub = Run(() => brain.photonPlayerManager!);
+        var player = Run(() => (Moba_PhotonPlayer)hub._photonPlayer!);
+        string name = Run(() => hub._playerName);
+        int maxHealth = Run(() => brain.characterHealth!.maxHealth);
+        Run(() => brain.characterHealth!.currentHealth = 0);
+        _bed.Bed.StepSeconds(0.1);
+        Assert.False(Run(() => brain.aiAlive));
+        _bed.Bed.StepSeconds(4.8);
+        Assert.False(Run(() => brain.aiRemoved));
+        _bed.Bed.StepSeconds(0.3);
+        Assert.True(Run(() => brain.aiRemoved));
+
+        // The hub's wait (9 s) replaces the avatar; the old brain never asks again.
+        _bed.Bed.StepSeconds(12);
+        Assert.False(Run(() => brain.Alive()));
+        var next = Run(() => player.myAvatar!.GetComponent<PhotonPlayerManager>()!);
+        Assert.NotSame(hub, next);
+        Assert.Equal(name, Run(() => next._playerName));
+        Assert.Equal(maxHealth, Run(() => next.GetComponent<CharacterHealth>()!.maxHealth));
+        Assert.Single(Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().Where(h => h._photonPlayer == player && !h.characterDead)));
+    }
 }
