@@ -85,9 +85,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
         DeactivateInputField();
     }
 
+    /// <summary>The last frame in which the field had focus (keys of that frame belong to it), or -1.</summary>
+    public int LastFocusedFrame { get; private set; } = -1;
+
     protected internal override void Update()
     {
         if (!IsFocused) return;
+        LastFocusedFrame = Time.FrameCount;
         var input = World.GetSystem<InputSystem>();
         if (input.Pressed(Key.Escape))
         {
