@@ -10,7 +10,7 @@ namespace Qel.Game.Scenes.Heroes;
 /// service, the numbered popups and floating texts; its battle button (heroes scene) opens the arena.</summary>
 public sealed class HeroMenuPanels : Behaviour
 {
-    public GameObject? rosterPanel, heroScreen, inventory, trophyRoad;
+    public GameObject? rosterPanel, heroScreen, inventory, shopPanel, trophyRoad;
     public Button? heroButton, inventoryButton, battleButton, menuButton, unlockConfirmButton, popupCloseButton, announcementCloseButton;
     public GameObject? unlockPopup, messagePopup, levelUpAnnouncement, playButtonBlocker;
     public Text? unlockText, messageText, floatingText, goldText, keysText, diamondsText;
@@ -85,9 +85,10 @@ public sealed class HeroMenuPanels : Behaviour
         bool skills = panel == "SkillScreen", hero = panel is "Upgrade" or "HeroScreen" || skills, items = panel == "Inventory";
         heroScreen?.SetActive(hero);
         inventory?.SetActive(items);
-        bool road = panel == "TrophyRoad";
+        bool shop = panel == "Shop", road = panel == "TrophyRoad";
+        shopPanel?.SetActive(shop);
         trophyRoad?.SetActive(road);
-        rosterPanel?.SetActive(!hero && !items && !road);
+        rosterPanel?.SetActive(!hero && !items && !shop && !road);
         if (hero) CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
         if (skills && UpgradeSystem.instance is { } screen)
         {
