@@ -95,6 +95,8 @@ public class PhotonPlayer : NetworkBehaviour, IRespawningPlayer
     private void CreateAvatar(Vector3 at, Quaternion turn)
     {
         avatarResourceName = ValidAvatarResource(avatarResourceName, tutorial);
+        // A profile that never picked a hero plays the template's hero under its own name.
+        if (!HeroKeys.TryParse(characterName, out _)) characterName = avatarResourceName;
         myAvatar = Network.Instantiate(TemplateFolder + avatarResourceName, at, turn, 0, CreationData());
         if (myAvatar is null) return;
         myAvatar.GetComponent<PhotonPlayerManager>()?.SetPhotonPlayer(this);
