@@ -115,8 +115,12 @@ public static class MenuLink
         Menus.MainMenuUI.instance?.CharacterUnlockButtonSetup();
     }
 
-    /// <summary>Refreshes the upgrade badge.</summary>
-    public static void CheckUpgradeStatus() => Events.Invoke(nameof(CheckUpgradeStatus));
+    /// <summary>Refreshes the hero badges.</summary>
+    public static void CheckUpgradeStatus()
+    {
+        Events.Invoke(nameof(CheckUpgradeStatus));
+        Menus.NotificationStatus.CheckAllUpgradeBadges();
+    }
 
     /// <summary>Switches the menu's panel.</summary>
     public static void MasterAnimator(string panel)

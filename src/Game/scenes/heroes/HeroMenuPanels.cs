@@ -11,6 +11,9 @@ namespace Qel.Game.Scenes.Heroes;
 public sealed class HeroMenuPanels : Behaviour
 {
     public GameObject? rosterPanel, heroScreen, inventory;
+
+    /// <summary>The settings panel, shown over the roster while "Settings" is the panel.</summary>
+    public GameObject? settingsPanel;
     public Button? heroButton, inventoryButton, battleButton, menuButton, unlockConfirmButton, popupCloseButton, announcementCloseButton;
     public GameObject? unlockPopup, messagePopup, levelUpAnnouncement, playButtonBlocker;
     public Text? unlockText, messageText, floatingText, goldText, keysText, diamondsText;
@@ -85,6 +88,7 @@ public sealed class HeroMenuPanels : Behaviour
         bool skills = panel == "SkillScreen", hero = panel is "Upgrade" or "HeroScreen" || skills, items = panel == "Inventory";
         heroScreen?.SetActive(hero);
         inventory?.SetActive(items);
+        settingsPanel?.SetActive(panel == "Settings");
         rosterPanel?.SetActive(!hero && !items);
         if (hero) CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
         if (skills && UpgradeSystem.instance is { } screen)
