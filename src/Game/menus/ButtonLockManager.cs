@@ -39,7 +39,7 @@ public sealed class ButtonLockManager : Behaviour
             if (!state) currentButton = null;
             return;
         }
-        Log.Info("A button tried to set locks to " + (state ? "True" : "False") + " but wasn't the current assigned button!");
+        Log.Warning("A button tried to set locks to " + (state ? "True" : "False") + " but wasn't the current assigned button!");
     }
 
     /// <summary>Whether the buttons are locked (logged with the holder's name).</summary>
