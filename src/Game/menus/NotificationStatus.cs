@@ -9,7 +9,7 @@ namespace Qel.Game.Menus;
 /// (a hero that can train or level up or has new abilities, a free daily offer, new items).</summary>
 public sealed class NotificationStatus : Behaviour
 {
-    public const string FreeDailyCoinsKey = "CoinDaily";
+    public const string FreeDailyCoinsKey = Shop.ShopWallet.CoinDaily;
 
     /// <summary>Which checks run when the badge is enabled.</summary>
     public bool _upgradePanel, _shopPanel, _inventoryPanel;
@@ -87,6 +87,13 @@ public sealed class NotificationStatus : Behaviour
     {
         foreach (var badge in FindObjectsOfType<NotificationStatus>(true))
             if (badge._upgradePanel) badge.CheckUpgradeStatus();
+    }
+
+    /// <summary>Runs the shop check on every shop badge of the scene (after the daily offers changed).</summary>
+    public static void CheckAllShopBadges()
+    {
+        foreach (var badge in FindObjectsOfType<NotificationStatus>(true))
+            if (badge._shopPanel) badge.CheckShopStatus();
     }
 
     // The roster's lock status, or the hero's saved lock key when no roster is about.

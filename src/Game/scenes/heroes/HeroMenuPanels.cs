@@ -10,7 +10,7 @@ namespace Qel.Game.Scenes.Heroes;
 /// service, the numbered popups and floating texts; its battle button (heroes scene) opens the arena.</summary>
 public sealed class HeroMenuPanels : Behaviour
 {
-    public GameObject? rosterPanel, heroScreen, inventory;
+    public GameObject? rosterPanel, heroScreen, inventory, shopPanel;
 
     /// <summary>The settings panel, shown over the roster while "Settings" is the panel.</summary>
     public GameObject? settingsPanel;
@@ -88,8 +88,10 @@ public sealed class HeroMenuPanels : Behaviour
         bool skills = panel == "SkillScreen", hero = panel is "Upgrade" or "HeroScreen" || skills, items = panel == "Inventory";
         heroScreen?.SetActive(hero);
         inventory?.SetActive(items);
+        bool shop = panel == "Shop";
+        shopPanel?.SetActive(shop);
         settingsPanel?.SetActive(panel == "Settings");
-        rosterPanel?.SetActive(!hero && !items);
+        rosterPanel?.SetActive(!hero && !items && !shop);
         if (hero) CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
         if (skills && UpgradeSystem.instance is { } screen)
         {
