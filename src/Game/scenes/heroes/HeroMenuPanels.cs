@@ -11,6 +11,9 @@ namespace Qel.Game.Scenes.Heroes;
 public sealed class HeroMenuPanels : Behaviour
 {
     public GameObject? rosterPanel, heroScreen, inventory, shopPanel, trophyRoad;
+
+    /// <summary>The settings panel, shown over the roster while "Settings" is the panel.</summary>
+    public GameObject? settingsPanel;
     public Button? heroButton, inventoryButton, battleButton, menuButton, unlockConfirmButton, popupCloseButton, announcementCloseButton;
     public GameObject? unlockPopup, messagePopup, levelUpAnnouncement, playButtonBlocker;
     public Text? unlockText, messageText, floatingText, goldText, keysText, diamondsText;
@@ -88,6 +91,7 @@ public sealed class HeroMenuPanels : Behaviour
         bool shop = panel == "Shop", road = panel == "TrophyRoad";
         shopPanel?.SetActive(shop);
         trophyRoad?.SetActive(road);
+        settingsPanel?.SetActive(panel == "Settings");
         rosterPanel?.SetActive(!hero && !items && !shop && !road);
         if (hero) CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
         if (skills && UpgradeSystem.instance is { } screen)
