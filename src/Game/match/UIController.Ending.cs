@@ -42,7 +42,13 @@ public partial class UIController
         if (_tutorial)
         {
             Show(playerController, true);
-            if (Prefs.GetInt(TutorialCompleteKey) == 0) return;
+            if (Prefs.GetInt(TutorialCompleteKey) == 0)
+            {
+                // The unfinished tutorial decides its own end.
+                if (Tutorial.TutorialManager.instance is { } tutorial) tutorial.Part4Complete();
+                else Log.Info("Game over in the tutorial without a tutorial");
+                return;
+            }
         }
         Show(killCounterUI, false);
         Show(goldCounterUI, false);
