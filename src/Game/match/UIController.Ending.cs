@@ -24,7 +24,8 @@ public partial class UIController
         Log.Info("Game Over");
         if (photonPlayerManager is not { } hub || !hub.Alive())
         {
-            Log.Warning("Game over without a local avatar; the result is not shown");
+            if (Lane.LaneStartOptions.BotsOnly) Log.Info("Game over in a match of bots this client watched.");
+            else Log.Warning("Game over without a local avatar; the result is not shown");
             return;
         }
         bool team1 = hub.isTeam1;

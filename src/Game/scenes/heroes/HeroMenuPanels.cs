@@ -11,6 +11,9 @@ namespace Qel.Game.Scenes.Heroes;
 public sealed class HeroMenuPanels : Behaviour
 {
     public GameObject? rosterPanel, heroScreen, inventory, shopPanel;
+
+    /// <summary>The settings panel, shown over the roster while "Settings" is the panel.</summary>
+    public GameObject? settingsPanel;
     public Button? heroButton, inventoryButton, battleButton, menuButton, unlockConfirmButton, popupCloseButton, announcementCloseButton;
     public GameObject? unlockPopup, messagePopup, levelUpAnnouncement, playButtonBlocker;
     public Text? unlockText, messageText, floatingText, goldText, keysText, diamondsText;
@@ -87,6 +90,7 @@ public sealed class HeroMenuPanels : Behaviour
         inventory?.SetActive(items);
         bool shop = panel == "Shop";
         shopPanel?.SetActive(shop);
+        settingsPanel?.SetActive(panel == "Settings");
         rosterPanel?.SetActive(!hero && !items && !shop);
         if (hero) CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
         if (skills && UpgradeSystem.instance is { } screen)
