@@ -394,5 +394,6 @@ public partial class AIBehaviour : Behaviour
     {
         if (!IsMaster) return;
         aiBounty++;
+        GetComponent<Match.PlayerBounty>()?.IncreaceBounty(aiBounty);
     }
 }

@@ -12,27 +12,10 @@ using Qel.Rooms.Client;
 
 namespace Qel.Game.Tests.Scenes;
 
-public sealed class ArenaSceneTests : IDisposable
+public sealed class ArenaSceneTests : EmbeddedWorldTests
 {
-    private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-arena-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
-
     public ArenaSceneTests()
-    {
-        GameRegistry.Initialise();
-        var embedded = RoomHosting.UseEmbeddedServer(_world);
-        // The client's send pacing follows the stepped clock, not the wall clock.
-        using (_world.Enter())
-            Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });
-        _world.LoadSceneNow(ArenaScene.Name);
-    }
-
-    public void Dispose() => _world.Dispose();
-
-    private T Run<T>(Func<T> f)
-    {
-        using var _ = _world.Enter();
-        return f();
-    }
+        : base("qel-arena-tests") => _world.LoadSceneNow(ArenaScene.Name);
 
     [Fact]
     public void The_arena_fills_with_one_hero_of_each_kind()
