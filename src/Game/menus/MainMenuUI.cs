@@ -65,6 +65,9 @@ public partial class MainMenuUI : Behaviour
 
     public Button? _characterUpgradeButton, _inventoryButton;
 
+    /// <summary>The hero button's badge, checked on every refresh.</summary>
+    public NotificationStatus? _upgradeNotificationStatus;
+
     public Animator? _MasterAnimator, _MenuAnimator, loadingScreenAnimator, _rewardChestSliderAnimator;
     public Text? _loadingText;
 
@@ -92,9 +95,6 @@ public partial class MainMenuUI : Behaviour
 
     /// <summary>The shop's scroll list (scrolled to its top when the shop opens).</summary>
     public ScrollRect? _shopScrollRect;
-
-    /// <summary>Daily deals on offer (filled by the daily deals).</summary>
-    public readonly List<string> availableDailyItems = new();
 
     private bool _refreshing;
     private readonly HashSet<Text> _counting = new();
@@ -326,6 +326,7 @@ public partial class MainMenuUI : Behaviour
             if (_rewardChestSliderAnimator.Alive() && _rewardChestSliderAnimator!.HasParameter("ChestReady")) _rewardChestSliderAnimator.SetBool("ChestReady", ready);
             CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
             CharacterUnlockButtonSetup();
+            if (_upgradeNotificationStatus.Alive()) _upgradeNotificationStatus!.CheckUpgradeStatus();
             TrophyroadBuilder.instance?.UpdateTrophyCount();
         }
         finally

@@ -10,7 +10,10 @@ namespace Qel.Game.Scenes.Heroes;
 /// service, the numbered popups and floating texts; its battle button (heroes scene) opens the arena.</summary>
 public sealed class HeroMenuPanels : Behaviour
 {
-    public GameObject? rosterPanel, heroScreen, inventory;
+    public GameObject? rosterPanel, heroScreen, inventory, shopPanel;
+
+    /// <summary>The settings panel, shown over the roster while "Settings" is the panel.</summary>
+    public GameObject? settingsPanel;
     public Button? heroButton, inventoryButton, battleButton, menuButton, unlockConfirmButton, popupCloseButton, announcementCloseButton;
     public GameObject? unlockPopup, messagePopup, levelUpAnnouncement, playButtonBlocker;
     public Text? unlockText, messageText, floatingText, goldText, keysText, diamondsText;
@@ -85,7 +88,10 @@ public sealed class HeroMenuPanels : Behaviour
         bool skills = panel == "SkillScreen", hero = panel is "Upgrade" or "HeroScreen" || skills, items = panel == "Inventory";
         heroScreen?.SetActive(hero);
         inventory?.SetActive(items);
-        rosterPanel?.SetActive(!hero && !items);
+        bool shop = panel == "Shop";
+        shopPanel?.SetActive(shop);
+        settingsPanel?.SetActive(panel == "Settings");
+        rosterPanel?.SetActive(!hero && !items && !shop);
         if (hero) CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
         if (skills && UpgradeSystem.instance is { } screen)
         {
