@@ -29,6 +29,8 @@ public sealed class BattleDebugTests : IDisposable
 
     private BattleDebug Panel()
     {
+        // The panel as a debug build has it, in either test build.
+        Run(() => BattleDebug.IsDebugBuild = true);
         _world.LoadSceneNow("FreeForAllArena");
         // Placed, past the spawn protection.
         _world.StepSeconds(5f);
