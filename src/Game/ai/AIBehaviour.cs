@@ -7,6 +7,7 @@ using Qel.Engine.Rendering;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar;
 using Qel.Game.Lane;
+using Qel.Game.Match;
 using Qel.Rooms.Client;
 
 namespace Qel.Game.AI;
@@ -27,6 +28,7 @@ public partial class AIBehaviour : Behaviour
     public CharacterHealth? characterHealth;
     public CharacterMovement? characterMovement;
     public PhotonPlayerManager? photonPlayerManager;
+    public PlayerBounty? playerBounty;
     public NetworkView? _photonView;
     public WorldText? stateText;
     public GameObject? _triggerZone;
@@ -121,6 +123,7 @@ public partial class AIBehaviour : Behaviour
         characterHealth ??= GetComponent<CharacterHealth>();
         characterMovement ??= GetComponent<CharacterMovement>();
         photonPlayerManager ??= GetComponent<PhotonPlayerManager>();
+        playerBounty ??= GetComponent<PlayerBounty>();
         _photonView ??= GetComponent<NetworkView>();
         playerAbilities ??= GetComponent<PlayerAbilities>();
         _seeker ??= GetComponent<Seeker>();
@@ -327,6 +330,7 @@ public partial class AIBehaviour : Behaviour
         {
             view.TransferOwnership(Network.LocalPlayer);
             view.RPC("RPC_SyncMaxHeathCoroutines", RpcTarget.AllBuffered);
+            if (playerBounty is not null) view.RPC(nameof(PlayerBounty.RPC_UpdateBounty), RpcTarget.AllBuffered);
         }
         _targetPosition = Transform.Position;
         playerAbilities ??= GetComponent<PlayerAbilities>();
@@ -394,6 +398,6 @@ public partial class AIBehaviour : Behaviour
     {
         if (!IsMaster) return;
         aiBounty++;
-        GetComponent<Match.PlayerBounty>()?.IncreaceBounty(aiBounty);
+        playerBounty?.IncreaceBounty(aiBounty);
     }
 }

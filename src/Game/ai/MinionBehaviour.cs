@@ -6,6 +6,7 @@ using Qel.Engine.Physics;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar;
 using Qel.Game.Lane;
+using Qel.Game.Match;
 using Qel.Rooms.Client;
 
 namespace Qel.Game.AI;
@@ -118,6 +119,33 @@ public partial class MinionBehaviour : Behaviour
     {
         foreach (var point in route)
             if (point.Alive()) _minionWaypoints.Add(point);
+    }
+
+    /// <summary>Master only: tells the other clients which route of which point this minion walks, so a later master can walk it on.</summary>
+    public void ShareRoute(Spawnpoint point, int route)
+    {
+        if (!IsMaster || _photonView is not { } view || point.GetComponent<NetworkView>() is not { IsSceneView: true } pointView) return;
+        view.RPC(nameof(RPC_MinionRoute), RpcTarget.OthersBuffered, pointView.ViewId, route);
+    }
+
+    /// <summary>The route the master gave this minion: a minion point's scene view and the route's number 1 to 3.</summary>
+    [Remote]
+    public void RPC_MinionRoute(int pointViewId, int route, MessageInfo info)
+    {
+        if (!info.SentByMaster)
+        {
+            Log.Warning($"A minion route for {Name} from actor {info.SenderActor}, who is not the master, was ignored.");
+            return;
+        }
+        if (Network.GetView(pointViewId) is not { IsSceneView: true } view || view.GetComponent<Spawnpoint>() is not { } point
+            || point.Route(route) is not { Length: > 0 } waypoints)
+        {
+            Log.Warning($"The minion route {route} of view {pointViewId} names no route of a minion point; {Name} keeps its route.");
+            return;
+        }
+        // The master's own copy was given the route when it was placed.
+        if (_minionWaypoints.Count > 0) return;
+        SetupMinion(waypoints, point._isRed);
     }
 
     protected override void Start()
@@ -270,7 +298,11 @@ public partial class MinionBehaviour : Behaviour
         stateMachine = new StateMachine<MinionBehaviour>(this);
         _seeker ??= GetComponent<Seeker>();
         ClearTargets();
-        if (_photonView is { } view) view.RPC("RPC_SyncMaxHeathCoroutines", RpcTarget.AllBuffered);
+        if (_photonView is { } view)
+        {
+            view.RPC("RPC_SyncMaxHeathCoroutines", RpcTarget.AllBuffered);
+            if (GetComponent<PlayerBounty>() is not null) view.RPC(nameof(PlayerBounty.RPC_UpdateBounty), RpcTarget.AllBuffered);
+        }
         if (_minionWaypoints.Count > MinimumRoute)
         {
             _currentLaneWaypoint = NearestWaypoint();
