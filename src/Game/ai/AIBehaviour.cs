@@ -148,9 +148,7 @@ public partial class AIBehaviour : Behaviour
 
     protected override void Start()
     {
-#if !DEBUG
         if (stateText is not null) stateText.Enabled = false;
-#endif
         var data = AvatarSpawnData.From(_photonView?.InstantiationData);
         // One template serves humans and bots: the brain only drives a bot, and only on a map with a walking grid.
         if (data is null || !data.IsBot || GetComponent<MinionBehaviour>() is not null || Pathfinder.Current.ActiveGraph is null
@@ -221,6 +219,7 @@ public partial class AIBehaviour : Behaviour
 
     protected override void Update()
     {
+        ShowStateTextIfAsked();
         if (!IsMaster || !HasSide || characterHealth is null) return;
         if (_health >= 0) _health = characterHealth.currentHealth;
         if (_health > 0) return;
@@ -383,6 +382,13 @@ public partial class AIBehaviour : Behaviour
                 break;
         }
         ShowState(text, colour);
+    }
+
+    // The state text is a debug aid: debug builds show it while the host's debug view is on.
+    private void ShowStateTextIfAsked()
+    {
+        bool shown = App.AppBuild.IsDebug && Application.DebugViewShown;
+        if (stateText is not null && stateText.Enabled != shown) stateText.Enabled = shown;
     }
 
     private void ShowState(string text, Color colour)
