@@ -74,6 +74,8 @@ public partial class UIController
         if (m_playerPhotonView.Alive() && m_playerPhotonView!.IsMine) Network.RemoveRPCs(m_playerPhotonView);
         Network.Disconnect();
         while (!Network.IsFullyDisconnected) yield return null;
+        // The older chain's room (the tutorial's) would otherwise follow the player into the menu.
+        if (PhotonRoom.m_room is { } older) Destroy(older.GameObject);
         SceneManager.LoadScene(MenuScene());
     }
 
