@@ -7,9 +7,9 @@ using Qel.Game.Avatar;
 using Qel.Game.Match;
 using Qel.Game.Scenes;
 using Qel.Game.Scenes.Arena;
+using Qel.Game.Tests.Support;
 using Qel.Rooms;
 using Qel.Rooms.Client;
-using Qel.Game.Tests.Support;
 
 namespace Qel.Game.Tests.Scenes;
 
