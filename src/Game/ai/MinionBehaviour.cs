@@ -15,7 +15,7 @@ namespace Qel.Game.AI;
 /// The lane minion's brain: on the master it walks the minion's lane route on grid paths, senses enemies through its
 /// zone and stops to shoot what is in reach; it removes itself 5 s after death.
 /// </summary>
-public partial class MinionBehaviour : Behaviour
+public partial class MinionBehaviour : NPCBrain
 {
     /// <summary>Seconds from death (or a route too short) to the minion's removal.</summary>
     public const float RemovalWait = 5f;
@@ -25,13 +25,6 @@ public partial class MinionBehaviour : Behaviour
 
     /// <summary>Distance at which a lane waypoint counts as reached.</summary>
     public const float LaneWaypointReach = 2f;
-
-    public CharacterHealth? characterHealth;
-    public CharacterMovement? characterMovement;
-    public PhotonPlayerManager? photonPlayerManager;
-    public NetworkView? _photonView;
-    public GameObject? _triggerZone;
-    public BotDifficultySettings? settings;
 
     public bool isTeam1;
     public int ownTeamLayer, ownTeamTriggerLayer;
@@ -47,51 +40,17 @@ public partial class MinionBehaviour : Behaviour
     public GameObject? waypointTarget;
 
     public readonly List<GameObject> objectiveTargets = new();
-    public readonly List<GameObject> minionTargets = new();
-    public readonly List<GameObject> availableTargets = new();
-    public GameObject? currentTarget;
-
-    public bool aiAlive = true, aiRemoved;
-    public int _health;
     public StateName _state = StateName.MinionMoving;
-    public float stateThinkTime = 0.5f, _thinkingTime;
-    public bool _thinking;
 
     public float _attackDistance = 7f;
     public float _attackDistanceBasicAttack, _attackDistanceDamageAbility, _attackDistanceUtilityAbility;
-    public float abilityThinkTime = 2f, abilityReadyTimer;
-    public bool _abilityReady = true;
-    public float aimDeviationAreaSize = 2f;
-    public bool abilitiesSetUp;
-    public PlayerAbilities? playerAbilities;
     public float minimumPreferredCombatDistance = 2f;
-
-    public Seeker? _seeker;
-    public GridGraph? _gridGraph;
-    public Rigidbody? rigidBody;
-    public NavPath? _path;
-    public Vector3 _targetPosition;
-    public int _currentWaypoint, maxWaypointOnPath;
-    public bool _reachedEndOfPath = true;
-    public float nextWaypointDistance = 3f;
-    public Vector3 _movementDirection;
     public bool collidingWithPlayer;
 
     /// <summary>The minion's machine on the master; null elsewhere.</summary>
     public StateMachine<MinionBehaviour>? stateMachine;
 
     private bool _removing, _confirming, _seekerOff;
-
-    protected override void Awake()
-    {
-        characterHealth ??= GetComponent<CharacterHealth>();
-        characterMovement ??= GetComponent<CharacterMovement>();
-        photonPlayerManager ??= GetComponent<PhotonPlayerManager>();
-        _photonView ??= GetComponent<NetworkView>();
-        playerAbilities ??= GetComponent<PlayerAbilities>();
-        _seeker ??= GetComponent<Seeker>();
-        rigidBody ??= GetComponent<Rigidbody>();
-    }
 
     protected override void OnEnable()
     {
@@ -106,8 +65,6 @@ public partial class MinionBehaviour : Behaviour
     }
 
     protected override void OnDestroy() => MinionAttackingState.Instance.Forget(this);
-
-    private static bool IsMaster => Network.IsMasterClient;
 
     private void OnDied()
     {
@@ -231,39 +188,13 @@ public partial class MinionBehaviour : Behaviour
         if (stateMachine is null) NewMaster();
         if (!abilitiesSetUp) SetupAbilities();
         objectiveTargets.RemoveAll(g => !g.Alive());
-        minionTargets.RemoveAll(g => !g.Alive());
-        minionTargets.RemoveAll(g => g.GetComponent<CharacterHealth>() is { isAlive: false });
-        availableTargets.RemoveAll(g => !g.Alive());
-        availableTargets.RemoveAll(g => g.GetComponent<PlayerVisualHandler>() is { isInvisible: true });
-        availableTargets.RemoveAll(g => g.GetComponent<CharacterHealth>() is { isAlive: false });
+        PruneTargets();
         if (!aiAlive)
         {
-            abilityReadyTimer = 0f;
-            _abilityReady = false;
-            _thinkingTime = 0f;
-            _reachedEndOfPath = true;
-            ClearTargets();
+            RestWhileDead();
             return;
         }
-        float dt = Time.FixedDeltaTime;
-        if (!_abilityReady)
-        {
-            abilityReadyTimer += dt;
-            if (abilityReadyTimer >= abilityThinkTime)
-            {
-                abilityReadyTimer = 0f;
-                _abilityReady = true;
-            }
-        }
-        if (_thinking)
-        {
-            _thinkingTime += dt;
-            if (_thinkingTime >= stateThinkTime)
-            {
-                _thinkingTime = 0f;
-                _thinking = false;
-            }
-        }
+        TickGates(Time.FixedDeltaTime);
         stateMachine!.Update();
         FollowRoute();
     }
@@ -271,11 +202,7 @@ public partial class MinionBehaviour : Behaviour
     /// <summary>Sets the attack distances and the attack gate from the minion difficulty; retried until a basic attack exists.</summary>
     public void SetupAbilities()
     {
-        if (playerAbilities is null)
-        {
-            playerAbilities = GetComponent<PlayerAbilities>();
-            playerAbilities?.SetupAllAbilities();
-        }
+        SetUpAbilityComponent();
         _attackDistance = 7f;
         if (playerAbilities?.basicAttackAbility is null) return;
         _attackDistanceBasicAttack = 7f;
