@@ -15,6 +15,7 @@ public sealed class MenuBattleButton : Behaviour
     {
         if (!EngineInput.GetKeyDown(Key.Enter)) return;
         if (MainMenuUI.instance?._interactionBlocker is { } blocker && blocker.ActiveInHierarchy) return;
+        if (Chests.RewardChestManager.instance is { _panelActive: true }) return;
         // Enter belongs to an open dialog or the name entry first.
         if (Notifications.instance is { } popups && (Open(popups.notificationPopup) || Open(popups.nameChangePopup))) return;
         Press();
