@@ -59,7 +59,7 @@ public sealed class HeroMenuPanels : Behaviour
         // A hero's first look writes its level, which opens its first equipment slot.
         InventoryManager.instance?.RefreshEquipment();
         RefreshWallet();
-        if (MenuLink.StartPanel is { Length: > 0 } panel) MenuLink.MasterAnimator(panel);
+        if (MenuLink.StartPanel is { Length: > 0 } panel && Menus.MainMenuUI.instance is null) MenuLink.MasterAnimator(panel);
     }
 
     protected override void Update()
