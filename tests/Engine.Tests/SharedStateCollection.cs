@@ -1,6 +1,6 @@
 namespace Qel.Engine.Tests;
 
-/// <summary>Tests that change process-wide state (content folder, asset cache, the fallback random generator) run alone.</summary>
+/// <summary>Tests that change process-wide state (content folder, asset cache, the fallback random generator, the log switch) run alone.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SharedStateCollection
 {

@@ -16,15 +16,24 @@ internal static class TestSetup
     }
 }
 
-/// <summary>Collects log lines written while it is alive.</summary>
+/// <summary>
+/// Collects the log lines the creating test writes while it is alive: its own thread and the threads and tasks it
+/// starts after creating the capture, not tests running in parallel.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
+    private static readonly AsyncLocal<LogCapture?> Owner = new();
     private readonly List<string> _lines = new();
     private readonly Action<LogLevel, string> _sink;
 
     public LogCapture()
     {
-        _sink = (_, line) => { lock (_lines) _lines.Add(line); };
+        Owner.Value = this;
+        _sink = (_, line) =>
+        {
+            if (Owner.Value != this) return;
+            lock (_lines) _lines.Add(line);
+        };
         Log.AddSink(_sink);
     }
 

@@ -56,4 +56,20 @@ public static class WorldLocalExtensions
         var value = slot.Value;
         return value.Alive() ? value : null;
     }
+
+    /// <summary>
+    /// Makes <paramref name="self"/> the slot's object, kept across scene loads; when another one lives, destroys
+    /// <paramref name="self"/>'s object instead and answers false.
+    /// </summary>
+    public static bool ClaimKept<T>(this WorldLocal<T> slot, T self) where T : Component
+    {
+        if (slot.LiveValue() is { } live && live != self)
+        {
+            EngineObject.Destroy(self.GameObject);
+            return false;
+        }
+        slot.Value = self;
+        EngineObject.DontDestroyOnLoad(self.GameObject);
+        return true;
+    }
 }

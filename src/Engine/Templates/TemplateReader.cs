@@ -319,7 +319,7 @@ internal sealed partial class TemplateReader
         }
         if (type == typeof(int) && node is JsonArray names && names.All(n => n?.GetValueKind() == JsonValueKind.String))
             return LayerMaskOf(names, where);
-        if (ElementType(type) is { } element && node is JsonArray items && (HoldsReferences(element) || ContainsReferences(items)))
+        if (ElementType(type) is { } element && node is JsonArray items && (HoldsReferences(element) || element == typeof(Sprite) || ContainsReferences(items)))
         {
             var plans = new ValuePlan[items.Count];
             for (int i = 0; i < items.Count; i++)

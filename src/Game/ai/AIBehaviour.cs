@@ -108,6 +108,11 @@ public partial class AIBehaviour : Behaviour
     /// <summary>Whether the creation data gave a usable side; without one the brain stays inert.</summary>
     public bool HasSide { get; private set; }
 
+    private static readonly WorldLocal<Behaviour> StandIn = new();
+
+    /// <summary>A scene component that drives the scene's bots itself claims them here; brains that start while it lives stay off.</summary>
+    public static void LeaveBotsTo(Behaviour standIn) => StandIn.Value = standIn;
+
     private bool _deathRoutineRunning, _confirmationRunning, _respawnRequested;
     private readonly List<GameObject> _ownSide = new();
 
@@ -145,7 +150,8 @@ public partial class AIBehaviour : Behaviour
 #endif
         var data = AvatarSpawnData.From(_photonView?.InstantiationData);
         // One template serves humans and bots: the brain only drives a bot, and only on a map with a walking grid.
-        if (data is null || !data.IsBot || GetComponent<MinionBehaviour>() is not null || Pathfinder.Current.ActiveGraph is null)
+        if (data is null || !data.IsBot || GetComponent<MinionBehaviour>() is not null || Pathfinder.Current.ActiveGraph is null
+            || StandIn.LiveValue() is not null)
         {
             _triggerZone?.SetActive(false);
             Enabled = false;
@@ -388,5 +394,6 @@ public partial class AIBehaviour : Behaviour
     {
         if (!IsMaster) return;
         aiBounty++;
+        GetComponent<Match.PlayerBounty>()?.IncreaceBounty(aiBounty);
     }
 }

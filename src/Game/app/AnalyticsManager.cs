@@ -32,13 +32,7 @@ public sealed partial class AnalyticsManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance is { } live && live != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Current.Value = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Current.ClaimKept(this)) return;
         debugMode = AppBuild.IsDebug;
         _service = ServiceHub.Current.Analytics;
     }

@@ -32,13 +32,7 @@ public sealed class AppsFlyerManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance is { } live && live != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Current.Value = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Current.ClaimKept(this)) return;
         appsflyerSettings ??= DataAssets.Load<AppsFlyerSettings>(AppsFlyerSettings.Path) ?? new AppsFlyerSettings();
     }
 

@@ -24,16 +24,7 @@ public sealed class NotificationManager : Behaviour
 
     private static INotificationScheduler Scheduler => ServiceHub.Current.Notifications;
 
-    protected override void Awake()
-    {
-        if (instance is { } live && live != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Current.Value = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => Current.ClaimKept(this);
 
     protected override void Start()
     {

@@ -20,16 +20,7 @@ public sealed class SocialManager : Behaviour
 
     private static ISignInService SignIn => ServiceHub.Current.SignIn;
 
-    protected override void Awake()
-    {
-        if (instance is { } live && live != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Current.Value = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => Current.ClaimKept(this);
 
     protected override void Start()
     {

@@ -353,8 +353,17 @@ public partial class PhotonPlayerManager
         GameObject.Layer = colliding ? TeamLayer : LayerMask.NameToLayer(GameLayers.NoPlayerCollisionLayer);
     }
 
-    private int TeamLayer => LayerMask.NameToLayer(OnTeam1 ? GameLayers.Team1 : GameLayers.Team2);
-
     // Replayed calls can reach a fresh copy before Start has read the creation data.
-    private bool OnTeam1 => (Team ?? AvatarSpawnData.From(View?.InstantiationData)?.Team) is { } team ? team == 1 : isTeam1;
+    // An avatar whose creation data names no side (free-for-all) goes back to its template's layer.
+    private int TeamLayer
+    {
+        get
+        {
+            var data = Data;
+            int? team = Team ?? data?.Team;
+            if (team is null && data is not null) return _templateLayer;
+            bool team1 = team is { } t ? t == 1 : isTeam1;
+            return LayerMask.NameToLayer(team1 ? GameLayers.Team1 : GameLayers.Team2);
+        }
+    }
 }

@@ -76,6 +76,10 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
     /// <summary>Whether this copy is the own hero of this client.</summary>
     public bool IsOwnHero => View?.IsMine == true && !_NPC;
 
+    private int _templateLayer;
+
+    protected override void Awake() => _templateLayer = GameObject.Layer;
+
     protected override void OnEnable()
     {
         Moba_MobaController.MatchEnd.Add(PlayerMobaEnd);

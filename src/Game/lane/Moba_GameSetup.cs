@@ -65,16 +65,7 @@ public class Moba_GameSetup : Behaviour
     private void Refresh(List<Transform> list, Spawnpoint[] possible)
     {
         canSpawn = false;
-        list.Clear();
-        foreach (var point in possible)
-        {
-            if (!point.Alive()) continue;
-            if (point.canBeUsed) list.Add(point.Transform);
-            else list.Remove(point.Transform);
-        }
-        if (list.Count == 0)
-            foreach (var point in possible)
-                if (point.Alive()) list.Add(point.Transform);
+        SpawnScan.ListUsable(list, possible, allWhenNone: true);
         canSpawn = true;
     }
 
@@ -90,18 +81,7 @@ public class Moba_GameSetup : Behaviour
     private IEnumerator SideSpawnCheck(Moba_PhotonPlayer p, List<Transform> list, Spawnpoint[] possible)
     {
         yield return Wait.Seconds(0.2f);
-        while (true)
-        {
-            foreach (var point in possible)
-            {
-                if (!point.Alive()) continue;
-                if (point.IsCurrentlyColliding()) list.Remove(point.Transform);
-                else list.Add(point.Transform);
-            }
-            bool found = list.Count > 0;
-            yield return Wait.Seconds(0.1f);
-            if (found) break;
-        }
+        yield return SpawnScan.UntilFound(list, possible, 0.1f);
         p.SpawnPlayerAtRandomSpawnPoint(list);
         canSpawn = false;
         setupComplete = true;

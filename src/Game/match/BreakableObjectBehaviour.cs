@@ -60,7 +60,8 @@ public class BreakableObjectBehaviour : NetworkBehaviour, INetworkCallbacks
             _lootDropAmount = _childGameobjects.Length;
             return;
         }
-        _lootDropAmount = Rand.IntInclusive(2, 4);
+        var rules = FreeForAllRules.Default;
+        _lootDropAmount = Rand.IntInclusive(rules?.propCoinsMin ?? 2, rules?.propCoinsMax ?? 4);
         int n = _modularObjects.Length == 0 ? 0 : Rand.IntInclusive(0, _modularObjects.Length - 1);
         _possibleObjects.Clear();
         foreach (var o in _modularObjects)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Qel.Engine;
+using Qel.Game.AI;
 
 namespace Qel.Game.Match;
 
@@ -55,12 +56,7 @@ public class GameSetup : Behaviour
     public void CheckForValidPlayerSpawn()
     {
         canSpawn = false;
-        _playerSpawnPoints.Clear();
-        foreach (var point in _possiblePlayerSpawnpoints)
-            if (point.Alive() && point._canBeUsed) _playerSpawnPoints.Add(point.Transform);
-        if (_playerSpawnPoints.Count == 0)
-            foreach (var point in _possiblePlayerSpawnpoints)
-                if (point.Alive()) _playerSpawnPoints.Add(point.Transform);
+        SpawnScan.ListUsable(_playerSpawnPoints, _possiblePlayerSpawnpoints, allWhenNone: true);
         canSpawn = true;
     }
 
@@ -68,9 +64,7 @@ public class GameSetup : Behaviour
     public void CheckForValidObjectSpawn()
     {
         canSpawnObject = false;
-        _objectSpawnPoints.Clear();
-        foreach (var point in _possibleObjectSpawnpoints)
-            if (point.Alive() && point._canBeUsed) _objectSpawnPoints.Add(point.Transform);
+        SpawnScan.ListUsable(_objectSpawnPoints, _possibleObjectSpawnpoints, allWhenNone: false);
         canSpawnObject = _objectSpawnPoints.Count > 0;
     }
 
@@ -80,46 +74,30 @@ public class GameSetup : Behaviour
 
     public void StartObjectValidSpawnCheck(ObjectManager o) => StartRoutine(ValidObjectSpawnCheckCoroutine(o));
 
-    // A scan keeps what earlier scans listed: a point that stays free gains an entry each time.
-    private bool Scan(List<Transform> list, Spawnpoint[] possible, bool log)
-    {
-        foreach (var point in possible)
-        {
-            if (!point.Alive()) continue;
-            if (point.IsCurrentlyColliding())
-            {
-                list.Remove(point.Transform);
-                if (log) Log.Info("Spawnpoint was occupied!");
-            }
-            else list.Add(point.Transform);
-        }
-        return list.Count > 0;
-    }
+    public void StartAIValidSpawnCheck(NPCManager n) => StartRoutine(ValidAISpawnCheckCoroutine(n));
 
     private IEnumerator ValidSpawnCheckCoroutine(PhotonPlayer p)
     {
         yield return Wait.Seconds(FirstWait);
-        while (true)
-        {
-            bool found = Scan(_playerSpawnPoints, _possiblePlayerSpawnpoints, log: true);
-            yield return Wait.Seconds(ScanInterval);
-            if (found) break;
-        }
+        yield return SpawnScan.UntilFound(_playerSpawnPoints, _possiblePlayerSpawnpoints, ScanInterval, "Spawnpoint was occupied!");
         p.SpawnPlayerAtRandomSpawnPoint(_playerSpawnPoints);
         canSpawn = false;
         setupComplete = true;
         yield return Wait.Seconds(0.5f);
     }
 
+    private IEnumerator ValidAISpawnCheckCoroutine(NPCManager n)
+    {
+        yield return SpawnScan.UntilFound(_playerSpawnPoints, _possiblePlayerSpawnpoints, ScanInterval);
+        n.SpawnAIPlayerAtRandomSpawnPoint(_playerSpawnPoints);
+        canSpawn = false;
+        setupComplete = true;
+    }
+
     private IEnumerator ValidObjectSpawnCheckCoroutine(ObjectManager o)
     {
         yield return Wait.Seconds(FirstWait);
-        while (true)
-        {
-            bool found = Scan(_objectSpawnPoints, _possibleObjectSpawnpoints, log: false);
-            yield return Wait.Seconds(ScanInterval);
-            if (found) break;
-        }
+        yield return SpawnScan.UntilFound(_objectSpawnPoints, _possibleObjectSpawnpoints, ScanInterval);
         o.SpawnObjectAtRandomSpawnPoint(_objectSpawnPoints);
         canSpawnObject = false;
         objectSetupComplete = true;

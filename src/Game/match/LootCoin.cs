@@ -37,6 +37,12 @@ public abstract class LootCoin : NetworkBehaviour
 
     protected override void Start()
     {
+        if (!_tutorial && FreeForAllRules.Default is { } rules)
+        {
+            lootAmmount = rules.coinAmount;
+            pickupTime = rules.coinPickupTime;
+            destroyTime = rules.coinLifetime;
+        }
         rb ??= GetComponent<Rigidbody>();
         groundTransform = EnvironmentManager.instance?.groundTransform;
         if (_tutorial)

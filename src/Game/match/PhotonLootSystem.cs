@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Qel.Engine;
+using Qel.Game.AI;
 using Qel.Game.Avatar;
 using Qel.Game.Lane;
 using Qel.Game.Progression;
@@ -68,7 +69,12 @@ public class PhotonLootSystem : NetworkBehaviour
     /// <summary>Gold for a touched coin, raised by the items' bonus; a bot's pickups go to its bounty.</summary>
     public void CollectLoot(int loot)
     {
-        if (IsBot) return;
+        // A bot's coins raise its bounty (on the master only) instead of anyone's gold.
+        if (IsBot)
+        {
+            GetComponent<AIBehaviour>()?.IncreaceBounty();
+            return;
+        }
         if (View?.IsMine != true) return;
         int gold = loot;
         if (_iManager is { } items)

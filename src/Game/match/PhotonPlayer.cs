@@ -79,6 +79,8 @@ public class PhotonPlayer : NetworkBehaviour, IRespawningPlayer
     private IEnumerator SpawnWait()
     {
         avatarResourceName = ValidAvatarResource(avatarResourceName);
+        // A profile that never picked a hero plays the template's hero under its own name.
+        if (!HeroKeys.TryParse(characterName, out _)) characterName = avatarResourceName;
         myAvatar = Network.Instantiate(TemplateFolder + avatarResourceName, Vector3.Zero, Quaternion.Identity, 0, CreationData());
         if (myAvatar is not null)
         {

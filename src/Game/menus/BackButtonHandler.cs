@@ -27,6 +27,8 @@ public sealed class BackButtonHandler : Behaviour
         if (!EngineInput.GetKeyDown(Key.Escape)) return;
         // While a field is edited, Escape belongs to it.
         if (FieldHadKeys()) return;
+        // A rewarded video on screen takes Escape as its skip.
+        if (Shop.RewardedVideoOverlay.OwnsEscape) return;
         HandleBackButton();
     }
 
@@ -55,7 +57,9 @@ public sealed class BackButtonHandler : Behaviour
         }
         if (Master("Shop"))
         {
-            menu?.MasterAnimator("Menu");
+            // The shop stays while a store purchase works.
+            if (Shop.StoreController.instance is { } store) store.CallMainMenuAnimator("Menu");
+            else menu?.MasterAnimator("Menu");
             return;
         }
         if (Master("Settings"))

@@ -93,9 +93,6 @@ public partial class MainMenuUI : Behaviour
     /// <summary>The shop's scroll list (scrolled to its top when the shop opens).</summary>
     public ScrollRect? _shopScrollRect;
 
-    /// <summary>Daily deals on offer (filled by the daily deals).</summary>
-    public readonly List<string> availableDailyItems = new();
-
     private bool _refreshing;
     private readonly HashSet<Text> _counting = new();
 

@@ -113,16 +113,12 @@ public class Item : DataAsset
     }
 
     /// <summary>Adds this item's bonuses to an avatar's sums.</summary>
-    public virtual void InitializeItem(AvatarItemManager manager)
-    {
-        LogInitialising();
-        manager.SetItemDataToManager(powerIncrease, healthIncrease, speedIncrease, healthOnKillIncreasePercentage,
-            healthOutOfCombatIncreasePercentage, basicAttackPowerIncreasePercentage, utilityPowerIncreasePercentage,
-            damagePowerIncreasePercentage, utilityCooldownDecreaseSeconds, damageCooldownDecreaseSeconds, goldDropIncreasePercentage);
-    }
+    public virtual void InitializeItem(AvatarItemManager manager) => AddBonusesTo(manager);
 
     /// <summary>Adds this item's bonuses to the menu's sums.</summary>
-    public virtual void InitializeItemMenu(CharacterItemManager manager)
+    public virtual void InitializeItemMenu(CharacterItemManager manager) => AddBonusesTo(manager);
+
+    private void AddBonusesTo(ItemBonusSums manager)
     {
         LogInitialising();
         manager.SetItemDataToManager(powerIncrease, healthIncrease, speedIncrease, healthOnKillIncreasePercentage,

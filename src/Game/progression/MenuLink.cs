@@ -96,10 +96,21 @@ public static class MenuLink
     }
 
     /// <summary>Unlocks the menu's shop buttons after a chest.</summary>
-    public static void UnlockButtons() => Events.Invoke(nameof(UnlockButtons));
+    public static void UnlockButtons()
+    {
+        Events.Invoke(nameof(UnlockButtons));
+        Menus.MainMenuUI.instance?.UnlockButtons();
+    }
 
     /// <summary>Sets up the shop's daily deals after a daily check.</summary>
-    public static void ShopDailySetup() => Events.Invoke(nameof(ShopDailySetup));
+    public static void ShopDailySetup()
+    {
+        Events.Invoke(nameof(ShopDailySetup));
+        Menus.MainMenuUI.instance?.ShopDailySetup();
+    }
+
+    /// <summary>Refreshes the shop badges.</summary>
+    public static void CheckShopStatus() => Events.Invoke(nameof(CheckShopStatus));
 
     /// <summary>Lets the menu continue its after-battle check.</summary>
     public static void ContinueAfterBattleCheck()

@@ -20,8 +20,13 @@ public class RewardedVideoOverlay : Behaviour
 
     private static LocalAdvertising? Stand => ServiceHub.Current.Advertising as LocalAdvertising;
 
-    /// <summary>Whether a video is on screen (the back key leaves Escape to it).</summary>
+    private static readonly WorldLocal<int> LastShownFrame = new();
+
+    /// <summary>Whether a video is on screen.</summary>
     public static bool Showing => Stand?.Playing is not null;
+
+    /// <summary>Whether Escape belongs to a video this frame (one is up, or one was up when the frame began).</summary>
+    public static bool OwnsEscape => Showing || (LastShownFrame.Value == Time.FrameCount && Time.FrameCount > 0);
 
     protected override void Update()
     {
@@ -29,6 +34,7 @@ public class RewardedVideoOverlay : Behaviour
         bool playing = ads?.Playing is not null;
         if (videoRoot.Alive() && videoRoot!.ActiveSelf != playing) videoRoot.SetActive(playing);
         if (!playing) return;
+        LastShownFrame.Value = Time.FrameCount;
         double remaining = ads!.Settings.VideoSeconds - ads.PlayedSeconds;
         if (remaining <= 0)
         {

@@ -36,13 +36,19 @@ public class ShopIAPButtons : Behaviour, IGemPackButtons
     /// <summary>The advertising service's game ids (seven digits each; the Apple one is kept for that store).</summary>
     public string gameGoogleId = "", gameAppleId = "";
 
+    /// <summary>The daily timers whose chest offer restarts after a watched video.</summary>
+    public Daily.DailyEvent? _dailyEvent;
+
+    /// <summary>The shop controller (taken on the first frame).</summary>
+    public StoreController? _storeController;
+
     /// <summary>The video being watched.</summary>
     public AdSource _source;
 
-    /// <summary>What a finished daily video grants (bound in scene data to the menu's daily video chest).</summary>
+    /// <summary>Raised after a finished daily video has been granted.</summary>
     public UIEvent dailyVideoFinished { get; } = new();
 
-    /// <summary>What a finished chest-offer video grants (bound in scene data to the chest screen's battle chest and the offer timer).</summary>
+    /// <summary>Raised after a finished chest-offer video has been granted.</summary>
     public UIEvent chestVideoFinished { get; } = new();
 
     /// <summary>Called when a store purchase ends so the rest of the shop unlocks too (bound in scene data to the menu's shop buttons).</summary>
@@ -63,6 +69,7 @@ public class ShopIAPButtons : Behaviour, IGemPackButtons
 
     protected override void Start()
     {
+        _storeController = StoreController.instance;
         ShowSpinner(false);
         if (!Prefs.HasKey(PriceKey(1))) return;
         for (int product = 1; product <= PackCount; product++) SetLabel(product, Prefs.GetString(PriceKey(product)));
@@ -114,7 +121,9 @@ public class ShopIAPButtons : Behaviour, IGemPackButtons
         Log.Info("PurchaseProsessing Setting buttons Interactable " + (processing ? "false" : "true"));
         foreach (var button in gemPackButtons)
             if (button.Alive()) button!.Interactable = !processing;
-        if (!processing) purchaseEnded.Invoke();
+        if (processing) return;
+        Menus.MainMenuUI.instance?.UnlockButtons();
+        purchaseEnded.Invoke();
     }
 
     /// <summary>Whether the purchase spinner is up.</summary>
@@ -173,10 +182,13 @@ public class ShopIAPButtons : Behaviour, IGemPackButtons
             }
             Prefs.SetInt(ChestAdOfferKey, 0);
             if (chestDealAdButton.Alive()) chestDealAdButton!.OnClick.RemoveListener(ShowOfferAd);
+            Chests.RewardChestManager.instance?.ShopLootboxOpened(Chests.ChestType.BattleChest);
             chestVideoFinished.Invoke();
+            (_dailyEvent.Alive() ? _dailyEvent : Daily.DailyEvent.instance)?.SetTimeInfoOffer();
         }
         else
         {
+            Menus.MainMenuUI.instance?.ShopDaily(DailyDeal.AdChest);
             dailyVideoFinished.Invoke();
             if (dailyDealAdButton.Alive()) dailyDealAdButton!.OnClick.RemoveListener(ShowDailyAd);
         }

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.UI;
 using Qel.Game.App;
@@ -24,6 +26,8 @@ public class StoreController : Behaviour
     public float ScrollWaitTime = 0.5f;
 
     public MainMenuUI? _mainMenuUI;
+
+    private Routine? _snap;
 
     protected override void Awake()
     {
@@ -66,6 +70,24 @@ public class StoreController : Behaviour
         }
     }
 
+    /// <summary>Five runes of a hero for gold, by the hero's <see cref="Progression.CharacterType"/> value.</summary>
+    public void BuyRunePack(int hero, int amount)
+    {
+        _mainMenuUI = MainMenuUI.instance;
+        var deal = RunePackDeals.ForHeroIndex(hero);
+        string name = deal is { } d ? RunePackDeals.Hero(d)!.Value.ToString() : ((Progression.CharacterType)hero).ToString();
+        Log.Info($"StoreController: Buying {amount} runes for {name}!");
+        if (deal is { } runes) _mainMenuUI?.ShopDaily(runes);
+    }
+
+    /// <summary>The daily key for diamonds.</summary>
+    public void BuyKey(int amount)
+    {
+        _mainMenuUI = MainMenuUI.instance;
+        Log.Info($"StoreController: Buying {amount} keys!");
+        _mainMenuUI?.ShopDaily(DailyDeal.Key);
+    }
+
     /// <summary>A chest for diamonds; a video chest is watched through its own button.</summary>
     public void BuyChest(ChestType chest, StoreCardCurrency currency)
     {
@@ -80,6 +102,45 @@ public class StoreController : Behaviour
         if (CheckProcessing()) return;
         (MainMenuUI.instance ?? _mainMenuUI)?.MasterAnimator(panel);
     }
+
+    /// <summary>Scrolls the list so a card's top meets the view's top over <see cref="ScrollWaitTime"/>; a new scroll replaces a running one.</summary>
+    public void ScrollToShopItem(RectTransform rect)
+    {
+        PlayButtonSound();
+        StopRoutine(_snap);
+        _snap = null;
+        if (!scrollAreaRect.Alive() || scrollAreaRect!.Content is not { } content || !rect.Alive()) return;
+        scrollAreaRect.StopMovement();
+        Canvas.ForceUpdateCanvases();
+        var view = scrollAreaRect.Viewport ?? (RectTransform)scrollAreaRect.Transform;
+        var top = view.InverseTransformPoint(rect.TransformPoint(new Vector3(0, rect.Rect.YMax, 0)));
+        var start = content.AnchoredPosition;
+        float goal = start.Y + (view.Rect.YMax - top.Y);
+        _snap = StartRoutine(Snap(content, start, goal));
+    }
+
+    /// <summary>Scrolls to the list element of that name (for buttons bound in scene data, which pass texts).</summary>
+    public void ScrollToSection(string name)
+    {
+        var rect = scrollElementsRects.FirstOrDefault(r => r.Alive() && r.Name == name);
+        if (rect is null) Log.Info($"StoreController: the shop list has no section \"{name}\".");
+        else ScrollToShopItem(rect);
+    }
+
+    private IEnumerator Snap(RectTransform content, Vector2 start, float goal)
+    {
+        double began = Time.SinceStartDouble;
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            if (!content.Alive()) yield break;
+            float completion = ShopScroll.SnapCompletion((float)(Time.SinceStartDouble - began), ScrollWaitTime);
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, start.Y + (goal - start.Y) * completion);
+            if (completion >= 1f) yield break;
+        }
+    }
+
+    public void PlayButtonSound() => MenuSounds.Play("BUTTONPRESS");
 
     /// <summary>Whether the purchase spinner is up.</summary>
     public static bool CheckProcessing() => ShopIAPButtons.instance?.GetProcessingState() ?? false;

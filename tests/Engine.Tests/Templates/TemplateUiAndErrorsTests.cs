@@ -62,6 +62,22 @@ public sealed class TemplateUiAndErrorsTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_layer_name_in_a_mask_is_reported_once()
+    {
+        using var log = new ThreadLogCapture();
+        string name = "NoSuchLayer" + Guid.NewGuid().ToString("N")[..6];
+        ExpectLog(name);
+        Assert.Equal(1, LayerMask.GetMask("Default", name));
+        LayerMask.GetMask(name);
+        Assert.Single(log.Lines, l => l.Contains(name));
+    }
+}
+
+/// <summary>Switches the process-wide log off for a moment, so it runs apart from every other test.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class ContentErrorsConsoleTests
+{
+    [Fact]
     public void Content_problems_reach_the_console_when_the_log_is_off()
     {
         var console = new StringWriter();
@@ -79,16 +95,5 @@ public sealed class TemplateUiAndErrorsTests : IDisposable
             Console.SetError(before);
         }
         Assert.Contains("Broken.json: somewhere: something", console.ToString());
-    }
-
-    [Fact]
-    public void An_unknown_layer_name_in_a_mask_is_reported_once()
-    {
-        using var log = new ThreadLogCapture();
-        string name = "NoSuchLayer" + Guid.NewGuid().ToString("N")[..6];
-        ExpectLog(name);
-        Assert.Equal(1, LayerMask.GetMask("Default", name));
-        LayerMask.GetMask(name);
-        Assert.Single(log.Lines, l => l.Contains(name));
     }
 }

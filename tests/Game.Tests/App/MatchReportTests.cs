@@ -40,10 +40,9 @@ public sealed class MatchReportTests : IDisposable
     private static Qel.Game.Avatar.PhotonPlayerManager Arena(World world, FakeAnalytics sent)
     {
         GameRegistry.Initialise();
-        var embedded = Qel.Rooms.RoomHosting.UseEmbeddedServer(world);
+        EmbeddedWorld.Connect(world);
         using (world.Enter())
         {
-            Qel.Rooms.Client.Network.Configure(new Qel.Rooms.Client.NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => world.Clock.UnscaledTime });
             ServiceHub.Current.Analytics = sent;
             new GameObject("Analytics").AddComponent<AnalyticsManager>();
         }

@@ -26,10 +26,9 @@ public sealed class StartupTests : IDisposable
     {
         _world = new World(_folder, seed: 1) { RethrowErrors = true };
         _worlds.Add(_world);
-        var embedded = RoomHosting.UseEmbeddedServer(_world);
+        EmbeddedWorld.Connect(_world);
         using (_world.Enter())
         {
-            Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });
             ServiceHub.Current.Analytics = _sent;
             ServiceHub.Current.Attribution = new FakeAttribution();
             beforeStart?.Invoke();

@@ -9,25 +9,8 @@ using Qel.Rooms.Client;
 namespace Qel.Game.Tests.Lane;
 
 /// <summary>The road a player takes: the menu's battle button, the waiting room and the lane battle scene.</summary>
-public sealed class LaneRoadTests : IDisposable
+public sealed class LaneRoadTests() : EmbeddedWorldTests("qel-lane-road")
 {
-    private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-lane-road", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
-
-    public LaneRoadTests()
-    {
-        GameRegistry.Initialise();
-        var embedded = RoomHosting.UseEmbeddedServer(_world);
-        using (_world.Enter())
-            Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });
-    }
-
-    public void Dispose() => _world.Dispose();
-
-    private T Run<T>(Func<T> f)
-    {
-        using var _ = _world.Enter();
-        return f();
-    }
 
     [Fact]
     public void Battle_in_the_menu_leads_to_the_lane_battle_with_the_picked_hero_in_its_base()

@@ -22,12 +22,9 @@ public sealed class MenuWorld : IDisposable
     private World NewWorld()
     {
         var world = new World(DataDirectory, seed: 1) { RethrowErrors = true };
-        var embedded = RoomHosting.UseEmbeddedServer(world);
+        EmbeddedWorld.Connect(world);
         using (world.Enter())
-        {
-            Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => world.Clock.UnscaledTime });
             MenuSounds.Played.Add(Sounds.Add);
-        }
         return world;
     }
 

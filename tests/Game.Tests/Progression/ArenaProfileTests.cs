@@ -23,9 +23,7 @@ public sealed class ArenaProfileTests : IDisposable
 
     private void StartArena()
     {
-        var embedded = RoomHosting.UseEmbeddedServer(_world);
-        using (_world.Enter())
-            Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });
+        EmbeddedWorld.Connect(_world);
         _world.LoadSceneNow(ArenaScene.Name);
         _world.StepSeconds(1.5f);
     }

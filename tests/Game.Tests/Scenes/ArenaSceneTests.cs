@@ -1,6 +1,8 @@
 using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Input;
+using Qel.Engine.Navigation;
+using Qel.Game.AI;
 using Qel.Game.Avatar;
 using Qel.Game.Match;
 using Qel.Game.Scenes;
@@ -10,27 +12,10 @@ using Qel.Rooms.Client;
 
 namespace Qel.Game.Tests.Scenes;
 
-public sealed class ArenaSceneTests : IDisposable
+public sealed class ArenaSceneTests : EmbeddedWorldTests
 {
-    private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-arena-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
-
     public ArenaSceneTests()
-    {
-        GameRegistry.Initialise();
-        var embedded = RoomHosting.UseEmbeddedServer(_world);
-        // The client's send pacing follows the stepped clock, not the wall clock.
-        using (_world.Enter())
-            Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });
-        _world.LoadSceneNow(ArenaScene.Name);
-    }
-
-    public void Dispose() => _world.Dispose();
-
-    private T Run<T>(Func<T> f)
-    {
-        using var _ = _world.Enter();
-        return f();
-    }
+        : base("qel-arena-tests") => _world.LoadSceneNow(ArenaScene.Name);
 
     [Fact]
     public void The_arena_fills_with_one_hero_of_each_kind()
@@ -53,6 +38,22 @@ public sealed class ArenaSceneTests : IDisposable
             Assert.NotEmpty(Qel.Engine.Physics.Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 0.5f, props));
             return 0;
         });
+    }
+
+    [Fact]
+    public void The_walking_grid_keeps_props_out_an_ice_wall_closes_it_and_the_bots_stay_with_the_stand_in()
+    {
+        _world.StepSeconds(1f);
+        bool Open(Vector3 at) => Run(() => Pathfinder.Current.ActiveGraph!.GetNearest(at, walkableOnly: false)!.Walkable);
+        Assert.False(Open(Vector3.Zero));
+        Assert.False(Open(new Vector3(3f, 0f, 15.6f)));
+        Assert.True(Open(new Vector3(5.5f, 0f, 2.5f)));
+        Assert.True(Run(() => Pathfinder.Current.ActiveGraph!.IsPathPossible(new Vector3(-8f, 0f, -6f), new Vector3(8f, 0f, 10f))));
+        Assert.All(Run(() => EngineObject.FindObjectsOfType<AIBehaviour>()), brain => Assert.False(brain.Enabled));
+
+        Run(() => EngineObject.Instantiate(Resources.Load("PhotonPrefabs/IceMage_IceWall")!, new Vector3(5.5f, 0f, 2.5f), Quaternion.Identity));
+        _world.StepSeconds(0.1f);
+        Assert.False(Open(new Vector3(5.5f, 0f, 2.5f)));
     }
 
     [Fact]

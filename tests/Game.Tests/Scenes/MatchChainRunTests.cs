@@ -9,25 +9,8 @@ using Qel.Testing;
 
 namespace Qel.Game.Tests.Scenes;
 
-public sealed class MatchChainRunTests : IDisposable
+public sealed class MatchChainRunTests() : EmbeddedWorldTests("qel-chain-tests")
 {
-    private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-chain-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
-
-    public MatchChainRunTests()
-    {
-        GameRegistry.Initialise();
-        var embedded = RoomHosting.UseEmbeddedServer(_world);
-        using (_world.Enter())
-            Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });
-    }
-
-    public void Dispose() => _world.Dispose();
-
-    private T Run<T>(Func<T> f)
-    {
-        using var _ = _world.Enter();
-        return f();
-    }
 
     private string Scene => Run(() => SceneManager.GetActiveScene().Name);
 

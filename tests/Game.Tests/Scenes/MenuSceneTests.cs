@@ -6,25 +6,8 @@ using Qel.Rooms.Client;
 
 namespace Qel.Game.Tests.Scenes;
 
-public sealed class MenuSceneTests : IDisposable
+public sealed class MenuSceneTests() : EmbeddedWorldTests("qel-menu-tests")
 {
-    private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-menu-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
-
-    public MenuSceneTests()
-    {
-        GameRegistry.Initialise();
-        var embedded = RoomHosting.UseEmbeddedServer(_world);
-        using (_world.Enter())
-            Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });
-    }
-
-    public void Dispose() => _world.Dispose();
-
-    private T Run<T>(Func<T> f)
-    {
-        using var _ = _world.Enter();
-        return f();
-    }
 
     [Fact]
     public void The_menu_is_build_index_one_and_holds_the_lobby_room_settings_and_popups()

@@ -73,8 +73,10 @@ public class UdpRoomTests
     {
         AllowLog("Rejected a malformed message");
         AllowLog("DataReceived: bad!");
-        using var bed = new UdpBed();
+        // The capture comes first so the server's receive threads, started by the bed, count as this test's.
         using var log = new LogCapture();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var bed = new UdpBed();
         var w = bed.Room(2);
         var id = Spawn(w[0]);
         bed.PollUntil(() => Find(w[1], id) is not null);
@@ -107,7 +109,8 @@ public class UdpRoomTests
         Assert.DoesNotContain("forged", Find(w[1], id)!.Calls);
         Assert.True(log.Contains("Rejected a malformed message from connection"));
         // The transport's own lines go through the same throttle: a handful per second, not one per datagram.
-        Assert.InRange(log.Count("Transport: "), 1, 60);
+        var seconds = (int)Math.Ceiling(clock.Elapsed.TotalSeconds) + 1;
+        Assert.InRange(log.Count("Transport: "), 1, 5 * seconds);
     }
 }
 

@@ -10,16 +10,7 @@ public sealed class AppOverlay : Behaviour
     /// <summary>The live overlay, or null.</summary>
     public static AppOverlay? instance => Current.LiveValue();
 
-    protected override void Awake()
-    {
-        if (instance is { } live && live != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Current.Value = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => Current.ClaimKept(this);
 
     protected override void OnDestroy()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qel.Engine;
 using Qel.Game.Abilities;
+using Qel.Game.AI;
 using Qel.Rooms.Client;
 
 namespace Qel.Game.Scenes.Arena;
@@ -15,6 +16,9 @@ public sealed class ArenaBotCasting : Behaviour
     public float firstDelay = 0.1f;
 
     private readonly Dictionary<PlayerAbilities, (float Next, int Turn)> _bots = new();
+
+    // The arena's bots are driven here, so the walking grid must not wake the lane brain on them.
+    protected override void Awake() => AIBehaviour.LeaveBotsTo(this);
 
     protected override void Update()
     {

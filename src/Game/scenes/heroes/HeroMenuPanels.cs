@@ -10,7 +10,7 @@ namespace Qel.Game.Scenes.Heroes;
 /// service, the numbered popups and floating texts; its battle button (heroes scene) opens the arena.</summary>
 public sealed class HeroMenuPanels : Behaviour
 {
-    public GameObject? rosterPanel, heroScreen, inventory;
+    public GameObject? rosterPanel, heroScreen, inventory, shopPanel;
     public Button? heroButton, inventoryButton, battleButton, menuButton, unlockConfirmButton, popupCloseButton, announcementCloseButton;
     public GameObject? unlockPopup, messagePopup, levelUpAnnouncement, playButtonBlocker;
     public Text? unlockText, messageText, floatingText, goldText, keysText, diamondsText;
@@ -85,7 +85,9 @@ public sealed class HeroMenuPanels : Behaviour
         bool skills = panel == "SkillScreen", hero = panel is "Upgrade" or "HeroScreen" || skills, items = panel == "Inventory";
         heroScreen?.SetActive(hero);
         inventory?.SetActive(items);
-        rosterPanel?.SetActive(!hero && !items);
+        bool shop = panel == "Shop";
+        shopPanel?.SetActive(shop);
+        rosterPanel?.SetActive(!hero && !items && !shop);
         if (hero) CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
         if (skills && UpgradeSystem.instance is { } screen)
         {
