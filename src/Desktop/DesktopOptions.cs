@@ -31,8 +31,14 @@ public sealed record DesktopOptions
     /// <summary>4x multisampling on or off; null chooses by whether the machine renders on a GPU.</summary>
     public bool? Multisampling { get; init; }
 
+    /// <summary>A lane match of six bots that this client only watches (embedded server only).</summary>
+    public bool BotsOnly { get; init; }
+
+    /// <summary>A headless run that stops a little after the lane match ends and prints its result.</summary>
+    public bool UntilMatchEnd { get; init; }
+
     public const string Usage =
-        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--open-panel NAME] [--touch-controls on|off] [--msaa on|off] [--time-server URL --time-pin HEX] [--press KEY@FRAME[-FRAME]]...";
+        "Usage: Qel.Desktop [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--server HOST:PORT] [--scene NAME] [--open-panel NAME] [--touch-controls on|off] [--msaa on|off] [--time-server URL --time-pin HEX] [--press KEY@FRAME[-FRAME]]... [--bots-only] [--until-match-end]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -50,6 +56,8 @@ public sealed record DesktopOptions
             switch (a)
             {
                 case "--headless": o = o with { Headless = true }; break;
+                case "--bots-only": o = o with { BotsOnly = true }; break;
+                case "--until-match-end": o = o with { UntilMatchEnd = true }; break;
                 case "--frames":
                     if (!TryPositive(Value(), out var frames)) { error = "--frames needs a positive whole number."; return null; }
                     o = o with { Frames = frames };
@@ -117,6 +125,9 @@ public sealed record DesktopOptions
         }
         if ((o.TimeServer is null) != (o.TimePin is null)) { error = "--time-server and --time-pin go together."; return null; }
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless."; return null; }
+        if (o.BotsOnly && o.Server is not null) { error = "--bots-only watches a match on the game's own server; leave out --server."; return null; }
+        if (o.UntilMatchEnd && !o.Headless) { error = "--until-match-end needs --headless."; return null; }
+        if (o.UntilMatchEnd && o.Frames is not null) { error = "--until-match-end and --frames both say when to stop; give one of them."; return null; }
         return o;
     }
 

@@ -15,6 +15,7 @@ internal static class GameWorld
         world.MakeCurrent();
         if (options.TouchControls is { } touch) DesktopControls.OnScreenControls = touch;
         Qel.Game.Progression.MenuLink.StartPanel = options.OpenPanel;
+        Qel.Game.Lane.LaneStartOptions.BotsOnly = options.BotsOnly;
         if (options.Server is { } address) RoomHosting.UseServer(world, address);
         else RoomHosting.UseEmbeddedServer(world);
         return world;

@@ -249,7 +249,10 @@ internal sealed class Lifecycle
 
     public void Call(Behaviour b, Action<Behaviour> callback, string name)
     {
+        var profiler = _world.Profiler;
+        profiler?.Enter(b.GetType());
         try { callback(b); }
         catch (Exception e) { _world.ReportCallbackError(e, $"{name} of {b.GetType().Name} on {b.Name}"); }
+        finally { profiler?.Exit(); }
     }
 }

@@ -89,6 +89,8 @@ internal sealed class RoutineScheduler
         {
             var top = r.Stack.Peek();
             bool more;
+            var profiler = _world.Profiler;
+            profiler?.Enter(r.Host.GetType());
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
@@ -96,6 +98,7 @@ internal sealed class RoutineScheduler
                 r.IsDone = true;
                 return;
             }
+            finally { profiler?.Exit(); }
             if (r.IsDone) return;
             if (!more)
             {

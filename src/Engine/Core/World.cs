@@ -104,6 +104,9 @@ public sealed class World : IDisposable
     /// <summary>Hooks a host can set: opening a web address.</summary>
     public Action<string>? OpenUrlHandler { get; set; }
 
+    /// <summary>Times callbacks by the type that runs them while set (benchmarks); null costs nothing.</summary>
+    public FrameProfiler? Profiler { get; set; }
+
     // ---- systems ----
 
     /// <summary>The world's system of a type, created on first use.</summary>
@@ -162,16 +165,16 @@ public sealed class World : IDisposable
             FixedStep();
         }
 
-        foreach (var s in _running) Guard(s.EarlyUpdate, $"{s.GetType().Name} early update");
+        foreach (var s in _running) Guard(s.EarlyUpdate, $"{s.GetType().Name} early update", s);
         Lifecycle.RunPendingStarts();
         Lifecycle.RunPhase(Lifecycle.Updaters, static b => b.Update(), "Update");
         Routines.RunFramePhase();
         DelayedCalls.Run();
-        foreach (var s in _running) { var sys = s; Guard(() => sys.Animate(clock.DeltaTime), $"{s.GetType().Name} animate"); }
+        foreach (var s in _running) { var sys = s; Guard(() => sys.Animate(clock.DeltaTime), $"{s.GetType().Name} animate", s); }
         Lifecycle.RunPhase(Lifecycle.LateUpdaters, static b => b.LateUpdate(), "LateUpdate");
-        foreach (var s in _running) Guard(s.Render, $"{s.GetType().Name} render");
+        foreach (var s in _running) Guard(s.Render, $"{s.GetType().Name} render", s);
         Routines.RunEndOfFramePhase();
-        foreach (var s in _running) Guard(s.EndOfFrame, $"{s.GetType().Name} end of frame");
+        foreach (var s in _running) Guard(s.EndOfFrame, $"{s.GetType().Name} end of frame", s);
         ProcessDestroys();
         Scenes.ProcessPending();
         Lifecycle.CompactLists();
@@ -188,7 +191,7 @@ public sealed class World : IDisposable
             clock.FixedTime += clock.FixedDeltaTime;
             Lifecycle.RunPendingStarts();
             Lifecycle.RunPhase(Lifecycle.FixedUpdaters, static b => b.FixedUpdate(), "FixedUpdate");
-            foreach (var s in _running) { var sys = s; Guard(() => sys.PhysicsStep(clock.FixedDeltaTime), $"{s.GetType().Name} physics step"); }
+            foreach (var s in _running) { var sys = s; Guard(() => sys.PhysicsStep(clock.FixedDeltaTime), $"{s.GetType().Name} physics step", s); }
             Routines.RunFixedPhase();
         }
         finally { clock.InFixedStep = false; }
@@ -376,11 +379,14 @@ public sealed class World : IDisposable
         if (RethrowErrors) throw new CallbackException(where, e);
     }
 
-    private void Guard(Action action, string where)
+    private void Guard(Action action, string where, WorldSystem? system = null)
     {
+        var profiler = system is null ? null : Profiler;
+        profiler?.Enter(system!.GetType());
         try { action(); }
         catch (CallbackException) { throw; }
         catch (Exception e) { ReportCallbackError(e, where); }
+        finally { profiler?.Exit(); }
     }
 }
 

@@ -73,12 +73,20 @@ public sealed class Pathfinder : WorldSystem
 
     private void Complete(NavPath path)
     {
-        if (ActiveGraph is { } graph) graph.Compute(path);
-        else path.Fail("No active grid graph.");
+        var profiler = World.Profiler;
+        profiler?.Enter(typeof(GridGraph));
+        try
+        {
+            if (ActiveGraph is { } graph) graph.Compute(path);
+            else path.Fail("No active grid graph.");
+        }
+        finally { profiler?.Exit(); }
         path.Seeker?.Completed(path);
         if (path.Callback is not { } callback) return;
+        profiler?.Enter(callback.Target?.GetType() ?? typeof(Pathfinder));
         try { callback(path); }
         catch (CallbackException) { throw; }
         catch (Exception e) { World.ReportCallbackError(e, "path callback"); }
+        finally { profiler?.Exit(); }
     }
 }

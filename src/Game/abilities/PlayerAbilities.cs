@@ -17,6 +17,8 @@ public class PlayerAbilities : Behaviour
     public Ability[] damageAbilities = [];
     /// <summary>The local player's chosen abilities in loadout order: basic attack, utility skill, damage skill.</summary>
     public Ability?[] loadout = new Ability?[3];
+    /// <summary>The avatar always plays its authored loadout, whatever the profile picked (the tutorial hero).</summary>
+    public bool authoredLoadoutOnly;
     public Ability? utilityAbility;
     public Ability? damageAbility;
     public Ability? basicAttackAbility;
@@ -105,6 +107,7 @@ public class PlayerAbilities : Behaviour
     /// <summary>The local player's loadout: the profile's picks (basic attack, utility, damage) when a profile holds any, else the authored one.</summary>
     public Ability?[] ChosenLoadout()
     {
+        if (authoredLoadoutOnly) return loadout;
         var picks = Progression.PlayerInfo.instance?.abilities;
         return picks != null && picks.Any(a => a != null) ? picks : loadout;
     }

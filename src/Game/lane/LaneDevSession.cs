@@ -31,6 +31,8 @@ public sealed class LaneDevSession : Behaviour, INetworkCallbacks
             _created = true;
             return;
         }
+        // A watching client is no player: the master fills all six places with bots.
+        if (LaneStartOptions.BotsOnly && AI.NPCManager.instance is { } spawner) spawner.spectators = 1;
         if (Network.Settings.TransportFactory is null)
         {
             Log.Info("The lane scene has no room service to join.");
@@ -69,6 +71,23 @@ public sealed class LaneDevSession : Behaviour, INetworkCallbacks
     {
         if (_created) return;
         _created = true;
-        Network.Instantiate(Moba_PhotonPlayer.HumanTemplate, Transform.Position, System.Numerics.Quaternion.Identity);
+        if (LaneStartOptions.BotsOnly) Spectate();
+        else Network.Instantiate(Moba_PhotonPlayer.HumanTemplate, Transform.Position, System.Numerics.Quaternion.Identity);
+    }
+
+    // No own hero: colours as side 1 sees them, and the flags an own hero would set; the overview camera stays on.
+    private static void Spectate()
+    {
+        Log.Info("Watching a lane match of bots.");
+        if (Match.UIController.instance is { } screen)
+        {
+            screen.ShowInputPanel(false);
+            if (screen.playerController.Alive()) screen.playerController!.SetActive(false);
+            screen.OpenLoadingScreen();
+        }
+        if (Moba_MobaController.instance is not { } lane) return;
+        lane.localPlayerTeam = Moba_TeamID.Team1;
+        lane._ownTeamIndex = 1;
+        lane.masterPlayerHasTeamIndex = true;
     }
 }

@@ -30,11 +30,13 @@ public partial class Moba_MobaController
         yield return Wait.Seconds(HintFadeLead);
 
         matchStarted = true;
-        UIController.instance?.ShowInputPanel(true);
+        // A client that only watches the bots has no controls to show.
+        bool watching = LaneStartOptions.BotsOnly;
+        if (!watching) UIController.instance?.ShowInputPanel(true);
         if (scoreboard.Alive()) scoreboard!.SetScoreboardVisivility(true);
         if (_localPlayer.Alive()) _localPlayer!.PlayerMobaStart();
         if (LanePrefs.Int(FirstMatchKey) == 1) StartRoutine(CheckDistances());
-        UIController.instance?.SetPlayerUICanvasVisibility(true);
+        if (!watching) UIController.instance?.SetPlayerUICanvasVisibility(true);
         yield return Wait.Seconds(ControlsLead);
 
         var text = matchStartText.Alive() ? matchStartText : null;

@@ -73,6 +73,12 @@ public partial class Moba_MobaController : Behaviour
     /// <summary>Whether the result has been decided.</summary>
     public bool matchEnded;
 
+    /// <summary>The decided result: 1 or 2 for the winning side, 3 for a draw; 0 while the match runs.</summary>
+    public int matchWinner;
+
+    /// <summary>Whether the result came from the time-out rather than a king's fall.</summary>
+    public bool endedByTimeOut;
+
     /// <summary>Set once the master client's own hero exists on this client.</summary>
     public bool masterPlayerHasTeamIndex;
 
@@ -259,6 +265,7 @@ public partial class Moba_MobaController : Behaviour
     public void CheckEndResults()
     {
         Log.Info("Check end results TEAM 1 King hp");
+        if (!matchEnded) endedByTimeOut = true;
         var king1 = NexusAt(Moba_ObjectiveLocation.Team1King);
         var king2 = NexusAt(Moba_ObjectiveLocation.Team2King);
         if (king1 is null || king2 is null)
@@ -309,6 +316,7 @@ public partial class Moba_MobaController : Behaviour
             if (draw) _virtualCamera.FieldOfView = DrawFieldOfView;
         }
         matchEnded = true;
+        matchWinner = winner;
         MatchEnd.Invoke();
     }
 }

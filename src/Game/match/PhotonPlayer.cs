@@ -15,6 +15,9 @@ public class PhotonPlayer : NetworkBehaviour, IRespawningPlayer
 {
     public const string TemplateFolder = "PhotonPrefabs/";
 
+    /// <summary>The tutorial hero's template.</summary>
+    public const string TutorialAvatarResource = "Avatar_Warrior_Tutorial_Photon";
+
     // Stand-in stats for a hero whose profile has none yet.
     public const int FallbackLevel = 1, FallbackHealth = 580, FallbackPower = 38;
 
@@ -49,10 +52,10 @@ public class PhotonPlayer : NetworkBehaviour, IRespawningPlayer
         UIController.instance?.EnableLoadingScreen();
     }
 
-    /// <summary>The template of a hero, or the first hero's when the name is not a hero avatar.</summary>
-    public static string ValidAvatarResource(string? name)
+    /// <summary>The template of a hero (or, in the tutorial, the tutorial hero's), or the first hero's when the name is neither.</summary>
+    public static string ValidAvatarResource(string? name, bool tutorial = false)
     {
-        if (Moba_PhotonPlayer.IsAvatarTemplate(name)) return name!;
+        if (Moba_PhotonPlayer.IsAvatarTemplate(name) || (tutorial && name == TutorialAvatarResource)) return name!;
         string first = Moba_PhotonPlayer.AvatarTemplateNames.First();
         Log.Warning($"\"{PeerName.Clean(name)}\" is not a hero avatar template; {first} is used.");
         return first;
@@ -78,23 +81,26 @@ public class PhotonPlayer : NetworkBehaviour, IRespawningPlayer
 
     private IEnumerator SpawnWait()
     {
-        avatarResourceName = ValidAvatarResource(avatarResourceName);
-        // A profile that never picked a hero plays the template's hero under its own name.
-        if (!HeroKeys.TryParse(characterName, out _)) characterName = avatarResourceName;
-        myAvatar = Network.Instantiate(TemplateFolder + avatarResourceName, Vector3.Zero, Quaternion.Identity, 0, CreationData());
-        if (myAvatar is not null)
-        {
-            myAvatar.GetComponent<PhotonPlayerManager>()?.SetPhotonPlayer(this);
-            NoRespawn(myAvatar);
-            // The owner's copy stays hidden until it is placed.
-            myAvatar.SetActive(false);
-        }
+        CreateAvatar(Vector3.Zero, Quaternion.Identity);
+        // The owner's copy stays hidden until it is placed.
+        myAvatar?.SetActive(false);
         GameSetup? gate;
         while ((gate = GameSetup.m_GS) is not { canSpawn: true }) yield return Wait.EndOfFrame;
         _uiController = UIController.instance;
         if (tutorial) gate.StartValidTutorialSpawnCheck(this);
         else gate.StartValidSpawnCheck(this);
         gate.canSpawn = false;
+    }
+
+    private void CreateAvatar(Vector3 at, Quaternion turn)
+    {
+        avatarResourceName = ValidAvatarResource(avatarResourceName, tutorial);
+        // A profile that never picked a hero plays the template's hero under its own name.
+        if (!HeroKeys.TryParse(characterName, out _)) characterName = avatarResourceName;
+        myAvatar = Network.Instantiate(TemplateFolder + avatarResourceName, at, turn, 0, CreationData());
+        if (myAvatar is null) return;
+        myAvatar.GetComponent<PhotonPlayerManager>()?.SetPhotonPlayer(this);
+        if (!tutorial) NoRespawn(myAvatar);
     }
 
     // This arena has no respawn: a fallen player stays down and leaves through the screen's leave button.
@@ -176,6 +182,23 @@ public class PhotonPlayer : NetworkBehaviour, IRespawningPlayer
             Network.CurrentRoom?.PlayerCount ?? 1, Network.IsMasterClient ? 1 : 0);
     }
 
-    /// <summary>This arena has no respawn; nothing calls it.</summary>
-    public void RespawnPlayerAvatar() { }
+    /// <summary>
+    /// The arena has no respawn. In the tutorial a fallen hero comes back at the tutorial's last checkpoint (or its
+    /// start), so the fight can go on.
+    /// </summary>
+    public void RespawnPlayerAvatar()
+    {
+        if (!tutorial || m_PV?.IsMine != true) return;
+        var point = Tutorial.TutorialManager.instance?._currentCheckpoint is { } checkpoint && checkpoint.Alive()
+            ? checkpoint.Transform
+            : GameSetup.m_GS?.tutorialSpawnPoint;
+        if (!point.Alive())
+        {
+            Log.Warning("The tutorial hero cannot come back: the scene has no checkpoint or tutorial point.");
+            return;
+        }
+        Log.Info("The tutorial hero comes back at " + point!.GameObject.Name);
+        CreateAvatar(point.Position, point.Rotation);
+        if (myAvatar is not null) Place(point);
+    }
 }

@@ -24,7 +24,8 @@ public partial class UIController
         Log.Info("Game Over");
         if (photonPlayerManager is not { } hub || !hub.Alive())
         {
-            Log.Warning("Game over without a local avatar; the result is not shown");
+            if (Lane.LaneStartOptions.BotsOnly) Log.Info("Game over in a match of bots this client watched.");
+            else Log.Warning("Game over without a local avatar; the result is not shown");
             return;
         }
         bool team1 = hub.isTeam1;
@@ -41,7 +42,13 @@ public partial class UIController
         if (_tutorial)
         {
             Show(playerController, true);
-            if (Prefs.GetInt(TutorialCompleteKey) == 0) return;
+            if (Prefs.GetInt(TutorialCompleteKey) == 0)
+            {
+                // The unfinished tutorial decides its own end.
+                if (Tutorial.TutorialManager.instance is { } tutorial) tutorial.Part4Complete();
+                else Log.Info("Game over in the tutorial without a tutorial");
+                return;
+            }
         }
         Show(killCounterUI, false);
         Show(goldCounterUI, false);
@@ -67,6 +74,8 @@ public partial class UIController
         if (m_playerPhotonView.Alive() && m_playerPhotonView!.IsMine) Network.RemoveRPCs(m_playerPhotonView);
         Network.Disconnect();
         while (!Network.IsFullyDisconnected) yield return null;
+        // The older chain's room (the tutorial's) would otherwise follow the player into the menu.
+        if (PhotonRoom.m_room is { } older) Destroy(older.GameObject);
         SceneManager.LoadScene(MenuScene());
     }
 

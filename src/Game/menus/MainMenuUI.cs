@@ -65,6 +65,9 @@ public partial class MainMenuUI : Behaviour
 
     public Button? _characterUpgradeButton, _inventoryButton;
 
+    /// <summary>The hero button's badge, checked on every refresh.</summary>
+    public NotificationStatus? _upgradeNotificationStatus;
+
     public Animator? _MasterAnimator, _MenuAnimator, loadingScreenAnimator, _rewardChestSliderAnimator;
     public Text? _loadingText;
 
@@ -323,6 +326,7 @@ public partial class MainMenuUI : Behaviour
             if (_rewardChestSliderAnimator.Alive() && _rewardChestSliderAnimator!.HasParameter("ChestReady")) _rewardChestSliderAnimator.SetBool("ChestReady", ready);
             CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
             CharacterUnlockButtonSetup();
+            if (_upgradeNotificationStatus.Alive()) _upgradeNotificationStatus!.CheckUpgradeStatus();
             TrophyroadBuilder.instance?.UpdateTrophyCount();
         }
         finally

@@ -110,7 +110,11 @@ public static class MenuLink
     }
 
     /// <summary>Refreshes the shop badges.</summary>
-    public static void CheckShopStatus() => Events.Invoke(nameof(CheckShopStatus));
+    public static void CheckShopStatus()
+    {
+        Events.Invoke(nameof(CheckShopStatus));
+        Menus.NotificationStatus.CheckAllShopBadges();
+    }
 
     /// <summary>Lets the menu continue its after-battle check.</summary>
     public static void ContinueAfterBattleCheck()
@@ -126,8 +130,12 @@ public static class MenuLink
         Menus.MainMenuUI.instance?.CharacterUnlockButtonSetup();
     }
 
-    /// <summary>Refreshes the upgrade badge.</summary>
-    public static void CheckUpgradeStatus() => Events.Invoke(nameof(CheckUpgradeStatus));
+    /// <summary>Refreshes the hero badges.</summary>
+    public static void CheckUpgradeStatus()
+    {
+        Events.Invoke(nameof(CheckUpgradeStatus));
+        Menus.NotificationStatus.CheckAllUpgradeBadges();
+    }
 
     /// <summary>Switches the menu's panel.</summary>
     public static void MasterAnimator(string panel)

@@ -48,7 +48,7 @@ public sealed class StartupTests : IDisposable
     private static bool PopupShown => Consent._PrivacyPolicyPopup!.ActiveSelf;
 
     [Fact]
-    public void A_fresh_start_goes_from_the_splash_to_the_consent_popup_and_accepting_opens_the_menu()
+    public void A_fresh_start_goes_from_the_splash_to_the_consent_popup_and_accepting_opens_the_tutorial_then_the_menu()
     {
         Launch();
         Assert.Equal("Splash", Scene);
@@ -72,10 +72,22 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(StoreLinks.Current.privacyPolicy, opened);
         Consent._PrivacyPolicyPopup!.Transform.Find("Box/Accept")!.GetComponent<Qel.Engine.UI.Button>()!.OnClick.Invoke();
         Seconds(0.1f);
-        Assert.Equal("Menu", Scene);
         Assert.Equal(1, Prefs.GetInt(SaveKeys.PrivacyPolicy));
-        Assert.Equal(1, Prefs.GetInt(SaveKeys.TutorialComplete));
         Assert.Contains(_sent.Events, e => e.Name == "privacyPolicy" && e.Parameters[1].LongValue == 1);
+
+        // A new player is taken into the tutorial; its end leads to the menu with the tutorial marked done.
+        Seconds(1.5f);
+        Assert.Equal("Instructional Tutorial", Scene);
+        Assert.Equal(0, Prefs.GetInt(SaveKeys.TutorialComplete));
+        Seconds(2.5f);
+        var tutorial = Qel.Game.Match.Tutorial.TutorialManager.instance!;
+        Assert.Equal(0, tutorial.OpenCard);
+        Assert.NotNull(tutorial._Player);
+        tutorial.Part4Complete();
+        Seconds(36f);
+        Assert.Equal("Menu", Scene);
+        Assert.Equal(1, Prefs.GetInt(SaveKeys.TutorialComplete));
+        Assert.Null(Qel.Game.Match.PhotonRoom.m_room);
         Assert.Equal(["privacy", "gdpr"], ServiceHub.Current.Advertising.MetaData.Select(m => m.Category));
         Assert.Contains(_sent.Events, e => e.Name == "scene_change" && e.Parameters[0].StringValue == "Splash" && e.Parameters[1].StringValue == "PrivacyPolicy");
     }
@@ -99,6 +111,8 @@ public sealed class StartupTests : IDisposable
         Seconds(4.5f);
         Consent.AcceptPrivacyPolicy();
         Seconds(0.1f);
+        // This player went on to finish the tutorial.
+        Prefs.SetInt(SaveKeys.TutorialComplete, 1);
         Prefs.Save();
         var firstDate = Prefs.GetString(SaveKeys.InstallDate);
 
@@ -145,10 +159,11 @@ public sealed class StartupTests : IDisposable
             case "menu": Assert.Equal("Menu", Scene); break;
             case "tutorial":
                 Assert.Equal("PrivacyPolicy", Scene);
+                Assert.True(Consent.joiningText!.ActiveSelf);
                 Seconds(1.2f);
                 Assert.True(Network.InRoom);
                 Assert.Equal(tutorialComplete, Prefs.HasKey(SaveKeys.TutorialComplete) ? Prefs.GetInt(SaveKeys.TutorialComplete) : null);
-                Assert.True(Consent.joiningText!.ActiveSelf);
+                Assert.Equal("Instructional Tutorial", Scene);
                 break;
             default:
                 Assert.True(PopupShown);

@@ -56,6 +56,9 @@ public class FixedJoystick : Joystick
     /// <summary>Dead band of the camera steering.</summary>
     public float _aimDeadzone;
 
+    /// <summary>The stick belongs to the tutorial: hidden until the tutorial shows it, and its presses and drags close the tutorial's cards.</summary>
+    public bool _tutorial;
+
     private InputManager? _inputManager;
 
     private InputManager? Hub => _inputManager ??= InputManager.instance;
@@ -72,6 +75,7 @@ public class FixedJoystick : Joystick
         RememberRestPosition();
         _inputManager = InputManager.instance;
         if (_3ps && _freeLookCamera is null) _freeLookCamera = FreeLookAxisDriver.FindOrbitCamera();
+        if (_tutorial) GameObject.SetActive(false);
     }
 
     public override void OnPointerDown(PointerEventData eventData)
@@ -90,6 +94,7 @@ public class FixedJoystick : Joystick
             if (!_isDragged) Hub?.PointerDown(joystickAbilityType);
         }
         wasDragRelease = false;
+        if (_tutorial && Tutorial is { _instructionsOn: true } t && ((t.Part1 && !t.Part2) || t.Part4)) t.CloseInstructions();
     }
 
     public override void OnDrag(PointerEventData eventData)
@@ -120,6 +125,7 @@ public class FixedJoystick : Joystick
             isCanceled = true;
             EndCall(Vector2.Zero);
         }
+        if (_tutorial && ShowsPart2Card) Tutorial!.CloseInstructions();
     }
 
     public override void OnPointerUp(PointerEventData eventData)
@@ -178,7 +184,7 @@ public class FixedJoystick : Joystick
             return;
         }
         Hub?.CancelJoystickCast(joystickAbilityType, false);
-        if (_isDragged) return;
+        if (_isDragged || (_tutorial && ShowsPart2Card)) return;
         if (buttonDown) Hub?.ButtonDown(joystickAbilityType);
         else Hub?.PointerDown(joystickAbilityType);
     }
@@ -194,6 +200,10 @@ public class FixedJoystick : Joystick
         Hub?.JoystickEnd(direction, joystickAbilityType);
         if (_3ps && SmiteControlMode && _freeLookCamera is not null) _freeLookCamera.XAxis.InputAxisValue = 0;
     }
+
+    private static Match.Tutorial.TutorialManager? Tutorial => Match.Tutorial.TutorialManager.instance;
+
+    private static bool ShowsPart2Card => Tutorial is { _instructionsOn: true, Part2: true };
 
     private static bool SmiteControlMode => Moba_MobaController.instance?._smiteControlMode ?? false;
 

@@ -63,9 +63,12 @@ public sealed partial class InputManager : Behaviour
     /// <summary>The on-screen controls, shown only in pad mode (the camera pad always works).</summary>
     public MatchControls? onScreenControls;
 
+    /// <summary>The pad-mode key does nothing (a match played with the on-screen controls only).</summary>
+    public bool padModeFixed;
+
     protected override void Update()
     {
-        if (EngineInput.GetKeyDown(PadModeKey)) SetPadMode(!useMobileControls);
+        if (!padModeFixed && EngineInput.GetKeyDown(PadModeKey)) SetPadMode(!useMobileControls);
         if (usePCControls)
         {
             KeyboardStep();

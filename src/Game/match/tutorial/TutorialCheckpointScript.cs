@@ -32,8 +32,9 @@ public class TutorialCheckpointScript : Behaviour
             3 => (tutorial.Part3, 3),
             4 => (tutorial.Part4, 3),
             10 => (tutorial.Part2, 10),
-            _ => (true, 0),
+            _ => (true, -1),
         };
+        if (part < 0) Log.Warning("No tutorial checkpoint " + checkpointNumber);
         if (!started) tutorial.CloseAbilityTargetAreas(part);
     }
 }

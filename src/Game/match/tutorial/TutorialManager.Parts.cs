@@ -240,6 +240,17 @@ public partial class TutorialManager
             analytics.LogTutorialPartComplete(part4Time, 3, FirstLaunch);
             analytics.LogTutorialCompleted(Time.SinceStart, FirstLaunch);
         }
+        StartRoutine(EndOfMatch());
+    }
+
+    // The end camera has its moment, then the match ends as a win: result, score screen and the way to the menu.
+    private IEnumerator EndOfMatch()
+    {
+        yield return Wait.Seconds(EndDelay);
+        if (Screen() is not { } screen) yield break;
+        // A hero between its fall and its return has no avatar to end with yet.
+        while (!screen.photonPlayerManager.Alive()) yield return Wait.FixedStep;
+        screen.GameOver(1);
     }
 
     /// <summary>The survival part: the spawner's tutorial batch.</summary>

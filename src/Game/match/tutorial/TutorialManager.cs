@@ -21,6 +21,9 @@ public partial class TutorialManager : Behaviour
     public const float RechargeDelay = 2.5f;
     public const float DashTime = 4f;
 
+    /// <summary>Seconds from the tutorial's end to the match's game over (the end camera's time).</summary>
+    public const float EndDelay = 3f;
+
     public const string ObjectiveNextWaypoint = "Go to next Waypoint";
     public const string ObjectiveTryAgain = "Try again";
 
@@ -137,6 +140,8 @@ public partial class TutorialManager : Behaviour
     /// <summary>Keeps the tutorial avatar; a card that is open locks it at once.</summary>
     public void PlayerJoined(GameObject avatar)
     {
+        // A hero that came back brings new ability copies; the fallen one's are dropped.
+        if (_Player != avatar) basic = damage = utility = null;
         _Player = avatar;
         TakeAbilities();
         if (_instructionsOn) ButtonInteractivity(false);
@@ -244,7 +249,15 @@ public partial class TutorialManager : Behaviour
     }
 
     /// <summary>Shows or hides a stick: 1 movement, 2 basic attack, 3 damage, 4 utility.</summary>
-    public void ShowJoystic(int joystick, bool show) => SetActive(Stick(joystick), show);
+    public void ShowJoystic(int joystick, bool show)
+    {
+        if (joystick is < TutorialCards.Movement or > TutorialCards.Utility)
+        {
+            Log.Warning("No tutorial stick " + joystick);
+            return;
+        }
+        SetActive(Stick(joystick), show);
+    }
 
     /// <summary>Where a failed dash run puts the player back.</summary>
     public void SetWayPoint(GameObject waypoint) => _currentCheckpoint = waypoint;

@@ -11,6 +11,9 @@ namespace Qel.Game.Scenes.Heroes;
 public sealed class HeroMenuPanels : Behaviour
 {
     public GameObject? rosterPanel, heroScreen, inventory, shopPanel;
+
+    /// <summary>The settings panel, shown over the roster while "Settings" is the panel.</summary>
+    public GameObject? settingsPanel;
     public Button? heroButton, inventoryButton, battleButton, menuButton, unlockConfirmButton, popupCloseButton, announcementCloseButton;
     public GameObject? unlockPopup, messagePopup, levelUpAnnouncement, playButtonBlocker;
     public Text? unlockText, messageText, floatingText, goldText, keysText, diamondsText;
@@ -81,12 +84,15 @@ public sealed class HeroMenuPanels : Behaviour
     private void ShowPanel(string panel)
     {
         ClosePopups();
+        // In the menu scene the master animator shows and hides the panels.
+        if (Menus.MainMenuUI.instance is not null) return;
         // The menu calls the hero screen's panel "Upgrade"; its animator bool is "HeroScreen".
         bool skills = panel == "SkillScreen", hero = panel is "Upgrade" or "HeroScreen" || skills, items = panel == "Inventory";
         heroScreen?.SetActive(hero);
         inventory?.SetActive(items);
         bool shop = panel == "Shop";
         shopPanel?.SetActive(shop);
+        settingsPanel?.SetActive(panel == "Settings");
         rosterPanel?.SetActive(!hero && !items && !shop);
         if (hero) CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
         if (skills && UpgradeSystem.instance is { } screen)

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Qel.Engine;
+using Qel.Engine.Input;
+using Qel.Engine.Physics;
+using Qel.Game.Avatar;
+using Qel.Game.Avatar.Input;
+using Qel.Game.Match;
+using Qel.Game.Match.Tutorial;
+using Qel.Game.Tests.Support;
+using Qel.Rooms;
+using Qel.Rooms.Client;
+
+namespace Qel.Game.Tests.Match.Tutorial;
+
+/// <summary>The tutorial scene played by one person offline, as the desktop game opens it, with touches on its controls.</summary>
+public sealed class TutorialRunTests : IDisposable
+{
+    private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-tutorial-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
+
+    public TutorialRunTests()
+    {
+        GameRegistry.Initialise();
+        // The way out reaches the menu, which connects to the room service.
+        var embedded = RoomHosting.UseEmbeddedServer(_world);
+        using (_world.Enter())
+            Network.Configure(new NetworkSettings { TransportFactory = embedded.Network.CreateClient, Clock = () => _world.Clock.UnscaledTime });
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private const string TutorialScene = "Instructional Tutorial";
+
+    private T Run<T>(Func<T> f)
+    {
+        using var _ = _world.Enter();
+        return f();
+    }
+
+    private void Run(Action a)
+    {
+        using var _ = _world.Enter();
+        a();
+    }
+
+    private void Seconds(float s) => _world.StepSeconds(s);
+
+    private TutorialManager T => Run(() => TutorialManager.instance!);
+    private PhotonPlayerManager? Hero => Run(() => UIController.instance?.photonPlayerManager);
+    private Vector3 HeroAt => Run(() => Hero!.Transform.Position);
+    private InputSystem Input => Run(() => _world.GetSystem<InputSystem>());
+
+    private Vector2 ScreenOf(GameObject control) => Run(() => new Vector2(control.Transform.Position.X, control.Transform.Position.Y));
+
+    private void Press(Vector2 at, params Vector2[] drag)
+    {
+        Input.SetTouch(1, at);
+        _world.StepFrames(1);
+        foreach (var d in drag)
+        {
+            Input.SetTouch(1, at + d);
+            _world.StepFrames(1);
+        }
+    }
+
+    private void Release()
+    {
+        Input.ReleaseTouch(1);
+        _world.StepFrames(1);
+    }
+
+    private void Tap(GameObject control)
+    {
+        Press(ScreenOf(control));
+        Release();
+    }
+
+    private void PutHero(Vector3 at, float yaw = 0f) => Run(() =>
+    {
+        var body = Hero!.GetComponent<Rigidbody>()!;
+        body.Position = at;
+        body.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0);
+        Hero.Transform.Position = at;
+    });
+
+    private Vector3 PointOf(string name) => Run(() => GameObject.Find(name)!.Transform.Position);
+
+    private GameObject Control(Func<TutorialManager, GameObject?> pick) => Run(() => pick(T)!);
+
+    private List<TutorialTrainingDummy> Dummies(int part) =>
+        Run(() => EngineObject.FindObjectsOfType<TutorialTrainingDummy>().Where(d => d.tutorialPart == part).ToList());
+
+    // Taps the basic attack from just in front of a dummy until it is down.
+    private void Fell(TutorialTrainingDummy dummy)
+    {
+        var at = Run(() => dummy.Transform.Position);
+        for (int i = 0; i < 40 && Run(() => dummy._characterHealth!.currentHealth > 0); i++)
+        {
+            PutHero(at + new Vector3(0, 0, -1.6f));
+            Tap(Control(t => t._basicAttackJoystick));
+            Seconds(0.7f);
+        }
+        Assert.True(Run(() => dummy._characterHealth!.currentHealth <= 0), "the dummy did not fall");
+    }
+
+    [Fact]
+    public void One_person_plays_the_tutorial_from_the_first_card_to_the_menu()
+    {
+        IgnoredInput.Allow();
+        _world.LoadSceneNow(TutorialScene);
+        Seconds(4f);
+        Assert.NotNull(Hero);
+        Assert.Equal(0, Run(() => T.OpenCard));
+
+        // The first card holds the hero still; pressing the movement stick lets it go.
+        var start = HeroAt;
+        Run(() => Input.SetKey(Key.D, true));
+        Seconds(0.5f);
+        Run(() => Input.SetKey(Key.D, false));
+        Assert.True(Vector3.Distance(start, HeroAt) < 0.05f, "the card did not hold the hero");
+        var stick = ScreenOf(Control(t => t._movementJoystick));
+        Press(stick + new Vector2(40, 0), new Vector2(0, 30), new Vector2(0, 60), new Vector2(0, 90));
+        Assert.Equal(-1, Run(() => T.OpenCard));
+        Seconds(0.8f);
+        Release();
+        Assert.True(Vector3.Distance(start, HeroAt) > 0.5f, "the hero did not walk once the card closed");
+
+        // Part 1: the checkpoint's card, then the two dummies felled by the basic attack.
+        PutHero(PointOf("Part1Checkpoint"));
+        Seconds(0.3f);
+        Assert.Equal(1, Run(() => T.OpenCard));
+        Tap(Control(t => t._basicAttackJoystickMask));
+        Assert.Equal(-1, Run(() => T.OpenCard));
+        var part1 = Dummies(1);
+        Assert.Equal(2, part1.Count);
+        Fell(part1[0]);
+        Seconds(0.5f);
+        Assert.Equal(1, Run(() => T.Part1CurrentComplerion));
+        Fell(part1[1]);
+        Seconds(0.5f);
+        Assert.False(Run(() => T._doorToPart2!.ActiveSelf));
+
+        // Part 2: past checkpoint 10 the basic attack goes; the pair falls together to the damage skill.
+        PutHero(PointOf("Checkpoint10"));
+        Seconds(0.3f);
+        Assert.False(Run(() => T._basicAttackJoystick!.ActiveSelf));
+        PutHero(PointOf("Part2Checkpoint"));
+        Seconds(0.3f);
+        Assert.Equal(2, Run(() => T.OpenCard));
+        Tap(Control(t => t._damageJoystickMask));
+        var pair = Dummies(2);
+        Assert.Equal(2, pair.Count);
+        var between = Run(() => (pair[0].Transform.Position + pair[1].Transform.Position) / 2);
+        PutHero(between + new Vector3(0, 0, -1.5f));
+        var damageStick = ScreenOf(Control(t => t._damageJoystick));
+        Press(damageStick, new Vector2(0, 30), new Vector2(0, 60), new Vector2(0, 80));
+        Release();
+        Seconds(2f);
+        Assert.True(Run(() => T._currentCheckpoint == T._part4Checkpoint), "the pair did not fall together");
+        Assert.False(Run(() => T._doorToPart3!.ActiveSelf));
+
+        // Part 3: the dash course, run inside its four seconds with the dash.
+        PutHero(PointOf("CourseEntrance"));
+        Seconds(0.3f);
+        Assert.Equal(3, Run(() => T.OpenCard));
+        Tap(Control(t => t._utilityJoystickMask));
+        PutHero(PointOf("StartLine"));
+        Seconds(0.2f);
+        Assert.True(Run(() => T._timer));
+        Tap(Control(t => t._utilityJoystick));
+        Seconds(1.5f);
+        PutHero(PointOf("FinishLine"));
+        Seconds(0.3f);
+        Assert.True(Run(() => T._timerComplete));
+        Assert.False(Run(() => T._doorToPart4!.ActiveSelf));
+
+        // Part 4: the fight card closes at a press of the movement stick, and the two bosses come.
+        PutHero(PointOf("Part4Checkpoint"));
+        Seconds(0.3f);
+        Assert.Equal(4, Run(() => T.OpenCard));
+        Press(ScreenOf(Control(t => t._movementJoystick)) + new Vector2(40, 0));
+        Release();
+        Assert.Equal(-1, Run(() => T.OpenCard));
+        Seconds(1f);
+        var bosses = Run(() => TutorialNPCManagerAddon.instance!.Part4Bots.ToList());
+        Assert.Equal(2, bosses.Count);
+        foreach (var boss in bosses)
+        {
+            var health = Run(() => boss.GetComponent<CharacterHealth>()!);
+            for (int i = 0; i < 60 && Run(() => boss.Alive() && health.isAlive); i++)
+            {
+                var at = Run(() => boss.Transform.Position);
+                PutHero(at + new Vector3(0, 0, -1.4f));
+                Tap(Control(t => t._basicAttackJoystick));
+                Seconds(0.7f);
+            }
+            Assert.False(Run(() => boss.Alive() && health.isAlive), "a boss did not fall");
+        }
+        Seconds(0.5f);
+        Assert.True(Run(() => T.Completed));
+        var saved = File.ReadAllText(Directory.GetFiles(_world.DataDirectory, "*", SearchOption.AllDirectories).Single(f => File.ReadAllText(f).Contains("TutorialComplete")));
+        Assert.Matches("\"TutorialComplete\"\\s*:\\s*1", saved);
+
+        // 3 s later the match ends as a win and hands the tutorial's result to the menu.
+        Seconds(3.2f);
+        Run(() =>
+        {
+            Assert.Equal(HandoffKeys.Finished, Prefs.GetInt(HandoffKeys.Battle));
+            Assert.Equal(5, Prefs.GetInt(HandoffKeys.KillsLast));
+            Assert.Equal(100, Prefs.GetInt(HandoffKeys.CoinsLast));
+        });
+        Seconds(34f);
+        Assert.Equal("Menu", Run(() => SceneManager.GetActiveScene().Name));
+    }
+}
