@@ -123,6 +123,8 @@ public class AvatarAbilityCaster : Behaviour, IAbilityCaster, IHitReactions
         if (GetComponent<Collider>() is { } collider) collider.Enabled = enabled;
     }
 
+    public void Summon(Vector3 position, int summonId) => _hub?.Summon(position, summonId);
+
     public void InstantiateThrowable(Vector3 start, Vector3 end, int damage, float duration, int templateId, float knockback) =>
         _hub?.InstantiateThrowable(start, end, damage, duration, templateId, knockback);
 

@@ -189,6 +189,9 @@ public interface IAbilityCaster
 
     /// <summary>The avatar's visual handler, or null when it has none.</summary>
     Avatar.PlayerVisualHandler? VisualHandler => null;
+
+    /// <summary>Asks the master to summon a unit of a summon id at a ground point, credited to this avatar.</summary>
+    void Summon(Vector3 position, int summonId) { }
 }
 
 /// <summary>A collider found by the nearest-enemy search: where it is, how fast its body moves and what it is.</summary>

@@ -207,8 +207,9 @@ public class NetworkedHitColliderBehaviour : Behaviour
             {
                 if (!_owner!.IsRoomView) playerObject?.GetComponent<IAbilityCaster>()?.SetCombatState(true);
                 if (view != null) SendCharacterDamage(target, view);
-                // The white "damage dealt" number is the local player's own; a bot's hits show none.
-                if (!is_NPC && !_owner!.IsRoomView)
+                // The white "damage dealt" number is the local player's own; a bot's hits show none. A summon's hits
+                // show on the master, which decides them, when a player summoned it.
+                if (_summon ? Network.GetView(_viewID)?.GetComponent<IAbilityCaster>() is { SpawnIsBot: false } : !is_NPC && !_owner!.IsRoomView)
                     TextMeshManager.instance?.SpawnTextAtWorldPosition(target.Transform.Position, colliderDamage.ToString(), Color.White);
                 _hitPosition = target.Transform.Position;
             }

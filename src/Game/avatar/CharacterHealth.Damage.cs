@@ -61,12 +61,15 @@ public partial class CharacterHealth
 
     /// <summary>
     /// Whether the sender may name this attacker: area damage comes from the master or the victim's own client, and an
-    /// attacker only from the client that simulates it (its owner, or the master for room objects). A hit whose caster
-    /// died or left a moment ago (a projectile still in flight) counts when the sender simulated the caster then.
+    /// attacker only from the client that simulates it (its owner, or the master for room objects), or from the master
+    /// for a summoner whose unit lives here or went a moment ago. A hit whose caster died or left a moment ago (a
+    /// projectile still in flight) counts when the sender simulated the caster then.
     /// </summary>
     private bool SenderSpeaksFor(int attackerId, MessageInfo info)
     {
         if (attackerId == DamagePayload.NoAttacker) return info.SentByMaster || info.SentByAuthority(View);
+        // The master runs summoned units and sends their hits in their summoner's name.
+        if ((info.SentByMaster || info.SenderIsMasterNow) && SummonRegistry.HasSummonFor(attackerId)) return true;
         if (Network.GetView(attackerId) is { } attacker) return KillWitness.Simulates(info, attacker);
         if (!Network.TryGetRecentlyDestroyed(attackerId, out var gone)) return false;
         return gone.IsRoomView ? info.SentByMaster || info.SenderIsMasterNow : gone.OwnerActorNr == info.SenderActor;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qel.Engine;
 using Qel.Game.Abilities;
+using Qel.Game.Match;
 using Qel.Rooms.Client;
 
 namespace Qel.Game.Avatar;
@@ -18,6 +19,9 @@ public partial class PhotonPlayerManager
 
     /// <summary>Seconds the master waits between two summons of one avatar; quicker requests are refused.</summary>
     public float summonMinimumInterval = 1f;
+
+    /// <summary>Farthest a summon point may lie from the summoner on the master's copy, above any authored reach.</summary>
+    public const float SummonReach = 15f;
 
     private double _lastSummonAt = double.NegativeInfinity;
 
@@ -122,9 +126,28 @@ public partial class PhotonPlayerManager
             Log.Warning($"Summon id {p.SummonId} names the template \"{AbilityIdList.TemplateFolder}{name}\", which does not exist.");
             return;
         }
+        // The unit stands on the ground whatever height was sent.
+        var point = new Vector3(p.Position.X, 0f, p.Position.Z);
+        if (!EnvironmentManager.IsPlayable(point))
+        {
+            Log.Warning($"RPC_Summon on {view} asked for {point}, outside the playable area; ignored.");
+            return;
+        }
+        float reach = MathX.Flat(point - Transform.Position).Length();
+        if (reach > SummonReach)
+        {
+            Log.Warning($"RPC_Summon on {view} asked for a point {reach:0.0} units away, beyond {SummonReach}; ignored.");
+            return;
+        }
         _lastSummonAt = now;
-        object?[] data = ["Turret", 1, 500, 50, 0, true, "IceMage", view.ViewId];
-        Network.InstantiateRoomObject(AbilityIdList.TemplateFolder + name, p.Position, Quaternion.Identity, 0, data);
+        Network.InstantiateRoomObject(AbilityIdList.TemplateFolder + name, point, Quaternion.Identity, 0, SummonData(view.ViewId));
+    }
+
+    // The eight items of a summoned unit, and the summoner's team as a ninth when it has one.
+    private object?[] SummonData(int summonerId)
+    {
+        object?[] data = ["Turret", 1, 500, 50, 0, true, "IceMage", summonerId];
+        return Team is { } team ? [.. data, team] : data;
     }
 
     [Remote]

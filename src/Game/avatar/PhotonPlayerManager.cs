@@ -33,6 +33,17 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
     /// <summary>The team of the creation data, or null when it carries none.</summary>
     public int? Team { get; private set; }
 
+    /// <summary>Whether this avatar is a unit summoned by another (its creation data names a summoner).</summary>
+    public bool IsSummon => _ownerID != 0;
+
+    /// <summary>Gives a summoned unit whose creation data carries no team its summoner's team.</summary>
+    public void TakeSummonerTeam(int team)
+    {
+        if (!IsSummon || Team is not null || team is not (1 or 2)) return;
+        Team = team;
+        isTeam1 = team == 1;
+    }
+
     // Power
     public int _savedStartPower;
     public int _characterPower = 20;
@@ -128,7 +139,8 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
         else if (!IsOwnHero) SetUpAsCopy();
         else SetUpAsOwnHero(lane);
 
-        if (!_tutorial)
+        // A summoned unit is no player: it joins no scoreboard and announces nothing.
+        if (!_tutorial && !IsSummon)
         {
             InGameScoreboard.instance?.PlayerObjectJoined(GameObject);
             StartRoutine(MultikillRoutine());
@@ -147,7 +159,8 @@ public partial class PhotonPlayerManager : NetworkBehaviour, INetworkCallbacks
         _NPC = data.IsBot;
         Team = data.Team;
         if (data.Count > AvatarSpawnData.OwnerViewItem) _ownerID = data.OwnerViewId;
-        if (Team is not { } team || Moba_MobaController.instance is not { } lane) return;
+        // A summoned unit fights for its summoner's side without being one of its members.
+        if (IsSummon || Team is not { } team || Moba_MobaController.instance is not { } lane) return;
         isTeam1 = team == 1;
         lane.CharactersOf(isTeam1).Add(this);
         lane.ObjectsOf(isTeam1, _minion).Add(GameObject);

@@ -219,7 +219,11 @@ public sealed class BattleChest : Behaviour
     {
         if (string.IsNullOrEmpty(path)) return null;
         var template = Resources.Load(path);
-        return template == null ? null : Instantiate(template, parent.Alive() ? parent!.Transform : null);
+        if (template == null) return null;
+        // Made awake first, so a card grants and registers at the roll even while its holder is hidden.
+        var made = Instantiate(template);
+        if (parent.Alive()) made.Transform.SetParent(parent!.Transform, false);
+        return made;
     }
 
     /// <summary>Shows the card of one reward kind ("coins", "warriorrunes", ...) and hides the others; an unknown name changes nothing.</summary>

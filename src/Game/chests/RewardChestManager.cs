@@ -88,7 +88,8 @@ public sealed partial class RewardChestManager : Behaviour
 
     protected override void Start()
     {
-        if (ChestOpeningAreaHolder.instance is not { } holder) return;
+        // The screen's own chest area has not woken while the screen is hidden.
+        if ((ChestOpeningAreaHolder.instance ?? GetComponentInChildren<ChestOpeningAreaHolder>(true)) is not { } holder) return;
         _rewardChestAnimators = holder._rewardChestAnimators;
         _chestOpeningParticles = holder._chestOpeningParticles;
         _chestChestBackgroundGlowParticles = holder._chestChestBackgroundGlowParticles;
@@ -176,6 +177,7 @@ public sealed partial class RewardChestManager : Behaviour
         ActivateChestFromListByIndex(visual);
         _panelActive = true;
         if (_rewardChestPanel.Alive()) _rewardChestPanel!.SetActive(true);
+        if (_rewardChestButton.Alive()) _rewardChestButton!.Select();
         if (_firstPlaceGameobject.Alive()) _firstPlaceGameobject!.SetActive(_firstPlacePrize);
         SetText(_tapInstructionText, TapText);
         Place(_rewardChestHolder, chestStartpoint);

@@ -90,6 +90,8 @@ public sealed class FakeCaster : Behaviour, IAbilityCaster
     public void InstantiateThrowable(Vector3 start, Vector3 end, int damage, float duration, int templateId, float knockback) =>
         Throws.Add((start, end, damage, duration, templateId, knockback));
     public void SetColliderEnabled(bool enabled) => ColliderEnabled = enabled;
+    public readonly List<(Vector3 Position, int Id)> Summons = new();
+    public void Summon(Vector3 position, int summonId) => Summons.Add((position, summonId));
     public void ShowTargetReticle() => Calls.Add("reticle on");
     public void HideTargetReticle() => Calls.Add("reticle off");
     public bool IsInsidePlayableField(Vector3 point) => PlayableField;

@@ -180,6 +180,12 @@ public sealed class SkillCatalogue
             foreach (var a in set.utilityAbilities) Add(a, set.hero, "utility pool");
             foreach (var a in set.damageAbilities) Add(a, set.hero, "damage pool");
         }
+        // Units built from a template (minions, the snowman turret) carry the basic attack their template names.
+        foreach (var file in Directory.GetFiles(Path.Combine(Content.Root, "templates"), "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var match = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(file), "\"basicAttackAbility\":\\s*\"([^\"]+)\"");
+            if (match.Success) Add(DataAssets.Load<Ability>(match.Groups[1].Value), Path.GetFileNameWithoutExtension(file), "template basic attack");
+        }
         return carriers;
     }
 

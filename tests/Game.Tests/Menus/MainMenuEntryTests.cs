@@ -150,19 +150,26 @@ public sealed class MainMenuEntryTests : IDisposable
         Assert.False(_w.Shown(ui._interactionBlocker));
     }
 
-    // panel name, the panel object, whether the battle panel only steps aside
+    // panel name, whether the battle panel only steps aside
     [Theory]
-    [InlineData("Shop", "Shop Panel", true)]
-    [InlineData("TrophyRoad", "Trophyroad Panel", true)]
-    [InlineData("Settings", "Settings Panel", true)]
-    [InlineData("Upgrade", "CharacterUpgradePanel", false)]
-    [InlineData("Inventory", "InventoryPanel", false)]
-    public void Each_panel_opens_over_the_battle_panel_and_closes_back_to_it(string panel, string shown, bool aside)
+    [InlineData("Shop", true)]
+    [InlineData("TrophyRoad", true)]
+    [InlineData("Settings", true)]
+    [InlineData("Upgrade", false)]
+    [InlineData("Inventory", false)]
+    public void Each_panel_opens_over_the_battle_panel_and_closes_back_to_it(string panel, bool aside)
     {
         _w.Named();
         var ui = _w.Open();
         _w.Seconds(1f);
-        var target = _w.Run(() => _w.World.AllObjects().First(o => o.Name == shown));
+        var target = panel switch
+        {
+            "Shop" => ui._shopPanel,
+            "TrophyRoad" => ui._trophyRoadPanel,
+            "Settings" => ui._settingsPanel,
+            "Upgrade" => ui._upgradePanel,
+            _ => ui._inventoryPanel,
+        };
         var battle = ui._MenuAnimator!;
         bool everAside = false;
         _w.Do(() => ui.MasterAnimator(panel));

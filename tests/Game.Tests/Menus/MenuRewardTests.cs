@@ -37,7 +37,7 @@ public sealed class MenuRewardTests : IDisposable
     [Fact]
     public void Without_a_trophy_road_the_trophies_stay_handed_over_for_a_later_visit()
     {
-        var ui = AfterMatch(trophies: 7);
+        var ui = AfterMatch(trophies: 7, before: MenuDoubles.NoRoad);
         _w.Seconds(2f);
         Assert.Equal(7, _w.Pref(HandoffKeys.TrophiesLast));
         Assert.False(_w.Shown(ui._interactionBlocker));
@@ -129,7 +129,12 @@ public sealed class MenuRewardTests : IDisposable
         _w.Named();
         _w.Prefs(("Gold", 10), ("Diamonds", 0), ("Keys", 1), ("Keys_Recived", 2));
         RewardChestManager chests = null!;
-        var ui = _w.Open(() => chests = MenuDoubles.Add<RewardChestManager>("Chests"));
+        var ui = _w.Open(() =>
+        {
+            chests = MenuDoubles.Add<RewardChestManager>("Chests");
+            // Only the chest's kind is looked at here, not its roll.
+            chests._rewardChest = null;
+        });
         _w.Seconds(1f);
         var hero = _w.Run(() => Qel.Game.Progression.CharacterSelectionManager.instance!._charactersInRoster[1]);
         int received = _w.Pref("Keys_Recived");
@@ -186,7 +191,12 @@ public sealed class MenuRewardTests : IDisposable
         _w.Named();
         _w.Prefs(("KillQuest", 4));
         RewardChestManager chests = null!;
-        var ui = _w.Open(() => chests = MenuDoubles.Add<RewardChestManager>("Chests"));
+        var ui = _w.Open(() =>
+        {
+            chests = MenuDoubles.Add<RewardChestManager>("Chests");
+            // Only the chest's kind is looked at here, not its roll.
+            chests._rewardChest = null;
+        });
         _w.Seconds(1f);
         _w.Do(ui.LootboxOpened);
         Assert.Empty(chests.requested);

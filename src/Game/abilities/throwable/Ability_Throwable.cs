@@ -221,39 +221,4 @@ public class Ability_Throwable : Ability
         _caster!.AllowMovement(false);
         _caster.AllowRotation(false);
     }
-
-    /// <summary>Walks back from a rejected point toward the hero, one candidate per frame, and casts at the first good one.</summary>
-    /// <remarks>Twenty candidates at most; with none good the cast lands on the hero's own position.</remarks>
-    public IEnumerator FindNearestGoodPointCoroutine(Vector3 heroPosition, Vector3 rejected, int badLayers, float checkRadius)
-    {
-        bool found = false;
-        float c = 0f;
-        const float step = 0.05f;
-        var candidate = rejected;
-        while (true)
-        {
-            if (found)
-            {
-                Cast(candidate);
-                yield break;
-            }
-            c += step;
-            var q = Vector3.Lerp(rejected, heroPosition, MathF.Min(c, 1f));
-            if (IsGoodPoint(q, badLayers, checkRadius))
-            {
-                candidate = q;
-                found = true;
-            }
-            yield return Wait.EndOfFrame;
-            if (c >= 1f)
-            {
-                Cast(found ? candidate : heroPosition);
-                yield break;
-            }
-        }
-    }
-
-    /// <summary>The good-point test of the search.</summary>
-    protected virtual bool IsGoodPoint(Vector3 point, int badLayers, float checkRadius) =>
-        _caster != null && _caster.IsInsidePlayableField(point) && !_caster.OverlapsAny(point, checkRadius, badLayers);
 }

@@ -24,6 +24,9 @@ public partial class TutorialManager : Behaviour
     /// <summary>Seconds from the tutorial's end to the match's game over (the end camera's time).</summary>
     public const float EndDelay = 3f;
 
+    /// <summary>Frames a joining hero's slots are waited for.</summary>
+    public const int SlotWaitFrames = 120;
+
     public const string ObjectiveNextWaypoint = "Go to next Waypoint";
     public const string ObjectiveTryAgain = "Try again";
 
@@ -145,6 +148,17 @@ public partial class TutorialManager : Behaviour
         _Player = avatar;
         TakeAbilities();
         if (_instructionsOn) ButtonInteractivity(false);
+        if (basic is null) StartRoutine(TakeAbilitiesOnceSet(avatar));
+    }
+
+    // The hub joins before its slots are filled; they are taken as soon as they are.
+    private IEnumerator TakeAbilitiesOnceSet(GameObject avatar)
+    {
+        var slots = avatar.GetComponent<PlayerAbilities>();
+        if (slots is null) yield break;
+        for (int frame = 0; frame < SlotWaitFrames && slots.Alive() && slots.basicAttackAbility is null; frame++) yield return null;
+        if (_Player != avatar) yield break;
+        TakeAbilities();
     }
 
     /// <summary>Opens a card: freezes the controls, sets the texts and shows its masks and sticks.</summary>

@@ -20,6 +20,9 @@ public abstract class PanelScreenBehaviour : StateMachineBehaviour
     /// <summary>The panel animator's bool that opens the panel.</summary>
     protected abstract string PanelParameter { get; }
 
+    /// <summary>A child of the panel that is shown and animated in its place (the panel object itself when null).</summary>
+    protected virtual string? ShownChild => null;
+
     /// <summary>Whether the master asks this panel to close.</summary>
     protected virtual bool Closing(Animator master) => master.GetBool("Menu");
 
@@ -29,6 +32,7 @@ public abstract class PanelScreenBehaviour : StateMachineBehaviour
     {
         if (panel.Alive()) return;
         panel = MenuObjects.Find(animator.World, PanelName, GetType().Name);
+        if (ShownChild is { } child && panel?.Transform.Find(child) is { } part) panel = part.GameObject;
         panelAnimator = panel?.GetComponent<Animator>();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qel.Engine;
 using Qel.Game.Abilities;
 using Qel.Game.AI;
+using Qel.Game.Avatar;
 using Qel.Rooms.Client;
 
 namespace Qel.Game.Scenes.Arena;
@@ -26,7 +27,7 @@ public sealed class ArenaBotCasting : Behaviour
         float now = Time.SinceStart;
         foreach (var slots in FindObjectsOfType<PlayerAbilities>())
         {
-            if (!slots.IsMasterBot || slots.Caster is not { IsDead: false } caster) continue;
+            if (!slots.IsMasterBot || slots.Caster is not { IsDead: false } caster || IsSummon(slots)) continue;
             if (!_bots.TryGetValue(slots, out var state))
             {
                 _bots[slots] = (now + firstDelay, 0);
@@ -54,7 +55,7 @@ public sealed class ArenaBotCasting : Behaviour
         float best = float.MaxValue;
         foreach (var other in FindObjectsOfType<AvatarAbilityCaster>())
         {
-            if (((IAbilityCaster)other).TeamId == caster.TeamId || ((IAbilityCaster)other).IsDead) continue;
+            if (((IAbilityCaster)other).TeamId == caster.TeamId || ((IAbilityCaster)other).IsDead || IsSummon(other)) continue;
             var to = MathX.Flat(other.Transform.Position - caster.Transform.Position);
             if (to.LengthSquared() >= best || to.LengthSquared() < MathX.Epsilon) continue;
             best = to.LengthSquared();
@@ -62,4 +63,7 @@ public sealed class ArenaBotCasting : Behaviour
         }
         ability.CastAbilityForAI(caster.Transform, aim == Vector3.Zero ? Vector3.UnitZ : aim, findNearest: false);
     }
+
+    // Summoned units run their own fire and are no heroes to aim at.
+    private static bool IsSummon(Component unit) => unit.GetComponent<PhotonPlayerManager>() is { IsSummon: true };
 }

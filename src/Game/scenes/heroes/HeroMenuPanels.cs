@@ -10,7 +10,7 @@ namespace Qel.Game.Scenes.Heroes;
 /// service, the numbered popups and floating texts; its battle button (heroes scene) opens the arena.</summary>
 public sealed class HeroMenuPanels : Behaviour
 {
-    public GameObject? rosterPanel, heroScreen, inventory, shopPanel;
+    public GameObject? rosterPanel, heroScreen, inventory, shopPanel, trophyRoad;
 
     /// <summary>The settings panel, shown over the roster while "Settings" is the panel.</summary>
     public GameObject? settingsPanel;
@@ -90,10 +90,11 @@ public sealed class HeroMenuPanels : Behaviour
         bool skills = panel == "SkillScreen", hero = panel is "Upgrade" or "HeroScreen" || skills, items = panel == "Inventory";
         heroScreen?.SetActive(hero);
         inventory?.SetActive(items);
-        bool shop = panel == "Shop";
+        bool shop = panel == "Shop", road = panel == "TrophyRoad";
         shopPanel?.SetActive(shop);
+        trophyRoad?.SetActive(road);
         settingsPanel?.SetActive(panel == "Settings");
-        rosterPanel?.SetActive(!hero && !items && !shop);
+        rosterPanel?.SetActive(!hero && !items && !shop && !road);
         if (hero) CharacterAbilitiesList.instance?.UpdateCurrentAbilities();
         if (skills && UpgradeSystem.instance is { } screen)
         {

@@ -138,6 +138,7 @@ public sealed class TutorialRunTests : IDisposable
         Fell(part1[1]);
         Seconds(0.5f);
         Assert.False(Run(() => T._doorToPart2!.ActiveSelf));
+        Assert.Equal(2, Run(() => Prefs.GetInt(HandoffKeys.KillsLast)));
 
         // Part 2: past checkpoint 10 the basic attack goes; the pair falls together to the damage skill.
         PutHero(PointOf("Checkpoint10"));
@@ -154,9 +155,15 @@ public sealed class TutorialRunTests : IDisposable
         var damageStick = ScreenOf(Control(t => t._damageJoystick));
         Press(damageStick, new Vector2(0, 30), new Vector2(0, 60), new Vector2(0, 80));
         Release();
-        Seconds(2f);
+        Assert.False(Run(() => T.damage!.readyToUse));
+        Seconds(2.3f);
         Assert.True(Run(() => T._currentCheckpoint == T._part4Checkpoint), "the pair did not fall together");
         Assert.False(Run(() => T._doorToPart3!.ActiveSelf));
+        Assert.Equal(4, Run(() => Prefs.GetInt(HandoffKeys.KillsLast)));
+        // Until the fight the damage skill is ready again 2.5 s after each cast, well inside its own cooldown.
+        Assert.False(Run(() => T.damage!.readyToUse));
+        Seconds(0.4f);
+        Assert.True(Run(() => T.damage!.readyToUse));
 
         // Part 3: the dash course, run inside its four seconds with the dash.
         PutHero(PointOf("CourseEntrance"));
@@ -210,5 +217,32 @@ public sealed class TutorialRunTests : IDisposable
         });
         Seconds(34f);
         Assert.Equal("Menu", Run(() => SceneManager.GetActiveScene().Name));
+    }
+
+    [Fact]
+    public void A_fallen_hero_comes_back_at_the_last_checkpoint_and_the_tutorial_follows_the_new_one()
+    {
+        _world.LoadSceneNow(TutorialScene);
+        Seconds(4f);
+        var first = Hero!;
+        Press(ScreenOf(Control(t => t._movementJoystick)) + new Vector2(40, 0));
+        Release();
+        Run(() => T.SetWayPoint(T._part4Checkpoint!));
+        Seconds(3f); // past the spawn protection
+        Run(() => first.GetComponent<CharacterHealth>()!.TakeOfflineDamage(10000));
+        Seconds(9.5f);
+        var back = Hero!;
+        Assert.NotSame(first, back);
+        Assert.False(Run(() => first.Alive()));
+        var checkpoint = Run(() => T._part4Checkpoint!.Transform.Position);
+        Run(() =>
+        {
+            Assert.True(back.GameObject.ActiveInHierarchy);
+            Assert.Equal(checkpoint.X, back.Transform.Position.X, 3);
+            Assert.Equal(checkpoint.Z, back.Transform.Position.Z, 3);
+            Assert.Same(back.GameObject, T._Player);
+            Assert.Same(back.GetComponent<Qel.Game.Abilities.PlayerAbilities>()!.basicAttackAbility, T.basic);
+            Assert.False(UIController.instance!.m_localPlayerIsDead);
+        });
     }
 }
