@@ -50,6 +50,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>Runs with the normalised position whenever the content moves.</summary>
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 
+    /// <summary>Runs when a drag of the content begins.</summary>
+    public UIEvent OnDragStarted { get; } = new();
+
+    /// <summary>Runs when a drag of the content ends.</summary>
+    public UIEvent OnDragEnded { get; } = new();
+
     /// <summary>Whether a drag is under way.</summary>
     public bool IsDragging => _dragging;
 
@@ -149,6 +155,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, null, out _pointerStart);
         _contentStart = Content!.AnchoredPosition;
         _dragging = true;
+        OnDragStarted.Invoke();
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -167,7 +174,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         SetContent(position);
     }
 
-    public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        bool was = _dragging;
+        _dragging = false;
+        if (was) OnDragEnded.Invoke();
+    }
 
     public void OnScroll(PointerEventData eventData)
     {

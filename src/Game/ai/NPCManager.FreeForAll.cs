@@ -38,7 +38,11 @@ public partial class NPCManager
         Log.Info($"Creating a {side} free-for-all bot {PeerName.Clean(name)} at level {level}");
         object?[] data = [name, level, health, power, AvatarSpawnData.DamageMultiplierFor(power), true, hero, 0];
         _waitingBot = Network.InstantiateRoomObject(TemplateFolder + template, Vector3.Zero, Quaternion.Identity, 0, data);
-        _waitingBot?.SetActive(false);
+        if (_waitingBot is not null)
+        {
+            PhotonPlayer.NoRespawn(_waitingBot);
+            _waitingBot.SetActive(false);
+        }
         gate.CheckForValidPlayerSpawn();
         while (!gate.canSpawn) yield return Wait.EndOfFrame;
         gate.StartAIValidSpawnCheck(this);

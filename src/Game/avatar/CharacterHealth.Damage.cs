@@ -240,7 +240,8 @@ public partial class CharacterHealth
     /// <summary>Damage without an attacker.</summary>
     public void TakeOfflineDamage(int amount)
     {
-        if (!isAlive || invulnerable) return;
+        // A fatal hit's ragdoll can leave the zone while that death is still being handled: no second death.
+        if (!isAlive || invulnerable || currentHealth <= 0) return;
         currentHealth -= amount;
         barValue = currentHealth;
         inCombat = true;

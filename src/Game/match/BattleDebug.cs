@@ -98,11 +98,12 @@ public class BattleDebug : Behaviour
         playerAmountText?.GameObject.SetActive(on);
     }
 
-    /// <summary>Kills the own hero through the normal damage path.</summary>
+    /// <summary>Kills the own hero through the normal damage path: at least 300, and all the health it has left.</summary>
     public void DebugPlayerDeath()
     {
         if (photonView is null) return;
-        var payload = new DamagePayload(DeathDamage, photonView.ViewId, DamagePayload.NoAbility).Encode();
+        int damage = Math.Max(DeathDamage, characterHealth?.currentHealth ?? 0);
+        var payload = new DamagePayload(damage, photonView.ViewId, DamagePayload.NoAbility).Encode();
         photonView.RPC(NetworkedHitColliderBehaviour.TakeDamageCall, RpcTarget.All, payload, false);
     }
 

@@ -103,8 +103,8 @@ public class PhotonPlayer : NetworkBehaviour, IRespawningPlayer
         if (!tutorial) NoRespawn(myAvatar);
     }
 
-    // This arena has no respawn: a fallen player stays down and leaves through the screen's leave button.
-    private static void NoRespawn(GameObject avatar)
+    /// <summary>This arena has no respawn: a fallen player stays down and leaves through the screen's leave button.</summary>
+    public static void NoRespawn(GameObject avatar)
     {
         if (avatar.GetComponent<PhotonPlayerManager>() is { } hub) hub._respawnOn = false;
         if (avatar.GetComponent<CharacterHealth>() is { } health) health._respawnOn = false;

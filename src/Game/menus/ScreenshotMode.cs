@@ -6,8 +6,8 @@ using Key = Qel.Engine.Input.Key;
 
 namespace Qel.Game.Menus;
 
-/// <summary>N hides the listed interface for a screenshot and shows it again: objects are switched off and on, images and texts
-/// made clear and given back the alpha they had.</summary>
+/// <summary>N hides the listed interface for a screenshot and shows it again: objects are switched off and back on, images and
+/// texts made clear and given back the alpha they had. An object that was already off (a closed panel) stays as it is.</summary>
 public sealed class ScreenshotMode : Behaviour
 {
     public GameObject?[] _gameObjects = [];
@@ -16,6 +16,7 @@ public sealed class ScreenshotMode : Behaviour
     public bool _visible = true;
 
     private readonly Dictionary<Graphic, float> _alphas = new();
+    private readonly List<GameObject> _hidden = new();
 
     protected override void Update()
     {
@@ -32,12 +33,19 @@ public sealed class ScreenshotMode : Behaviour
         {
             _alphas.Clear();
             foreach (var g in Graphics()) { _alphas[g] = g.Color.A; g.Color = g.Color with { A = 0f }; }
-            foreach (var go in _gameObjects) if (go.Alive()) go!.SetActive(false);
+            _hidden.Clear();
+            foreach (var go in _gameObjects)
+            {
+                if (!go.Alive() || !go!.ActiveSelf) continue;
+                go.SetActive(false);
+                _hidden.Add(go);
+            }
             _visible = false;
         }
         else
         {
-            foreach (var go in _gameObjects) if (go.Alive()) go!.SetActive(true);
+            foreach (var go in _hidden) if (go.Alive()) go.SetActive(true);
+            _hidden.Clear();
             foreach (var g in Graphics()) g.Color = g.Color with { A = _alphas.GetValueOrDefault(g, 1f) };
             _alphas.Clear();
             _visible = true;

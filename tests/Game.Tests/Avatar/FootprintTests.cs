@@ -175,6 +175,30 @@ public sealed class FootprintTests : IDisposable
         Assert.False(print.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, 4, 1.0f)]
+    [InlineData(false, 4, 0.4f)]
+    [InlineData(true, 1, 0.4f)]
+    public void The_walker_hands_its_bounty_level_to_a_bounty_print_only_while_its_own_switch_is_on(bool walkerUsesBounty, int bounty, float alpha)
+    {
+        var walker = Walker(spawnFootsteps: true);
+        walker.bountyScript = walker.GameObject.AddComponent<Qel.Game.Match.PlayerBounty>();
+        walker.bountyScript.currentBounty = bounty;
+        walker.useBounty = walkerUsesBounty;
+        walker.ActivateNextFootprint(true);
+        var print = walker.footprintPool[0].GetComponent<Footprint>()!;
+        print.useBounty = true;
+        print.GameObject.SetActive(false);
+
+        walker.ActivateNextFootprint(true);
+        Assert.True(print.GameObject.ActiveSelf);
+        Assert.Equal(alpha, print.footRenderer!.Color.A, 3);
+        Step(alpha * 10f - 0.1f);
+        Assert.True(print.GameObject.ActiveSelf);
+        Step(0.2f);
+        Assert.False(print.GameObject.ActiveSelf);
+    }
+
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

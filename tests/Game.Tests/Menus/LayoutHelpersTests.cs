@@ -181,9 +181,11 @@ public sealed class LayoutHelpersTests : IDisposable
         var bar = _ui.Box("Bar", Vector2.Zero, new Vector2(300, 60));
         var veil = _ui.Box("Veil", Vector2.Zero, new Vector2(600, 600));
         veil.Color = new Color(0, 0, 0, 0.5f);
+        var closed = _ui.Box("Closed panel", Vector2.Zero, new Vector2(600, 600));
+        closed.GameObject.SetActive(false);
         var label = new GameObject("Label").AddComponent<Text>();
         var mode = new GameObject("Screenshot").AddComponent<ScreenshotMode>();
-        (mode._gameObjects, mode.images, mode.texts) = ([bar.GameObject], [veil], [label]);
+        (mode._gameObjects, mode.images, mode.texts) = ([bar.GameObject, closed.GameObject], [veil], [label]);
 
         Release(Key.N);
         Assert.False(mode._visible);
@@ -193,6 +195,7 @@ public sealed class LayoutHelpersTests : IDisposable
         Release(Key.N);
         Assert.True(mode._visible);
         Assert.True(bar.GameObject.ActiveSelf);
+        Assert.False(closed.GameObject.ActiveSelf);
         Assert.Equal((0.5f, 1f), (veil.Color.A, label.Color.A));
     }
 

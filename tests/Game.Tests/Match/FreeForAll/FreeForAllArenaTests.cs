@@ -66,13 +66,25 @@ public sealed class FreeForAllArenaTests : IDisposable
         var hero = Hero()!;
         var prop = Run(() => EngineObject.FindObjectsOfType<BreakableObjectBehaviour>().First(p => !p.isParentOfGroup));
         int drop = Run(() => prop._lootDropAmount);
-        // A cast's hit collider reports the prop to the room.
+        // The hero stands before the prop, facing it, and swings its basic attack.
         Run(() =>
         {
-            prop.View!.RPC(NetworkedHitColliderBehaviour.PropDamageCall, RpcTarget.AllBufferedViaServer, new ObjectDamagePayload(1).Encode());
+            var body = hero.GetComponent<Rigidbody>()!;
+            var at = prop.Transform.Position - new System.Numerics.Vector3(0, 0, 1.3f);
+            body.Position = at with { Y = 0.05f };
+            body.Rotation = System.Numerics.Quaternion.Identity;
+            body.Velocity = System.Numerics.Vector3.Zero;
+            hero.Transform.Rotation = System.Numerics.Quaternion.Identity;
             return 0;
         });
-        _world.StepSeconds(0.5f);
+        _world.StepSeconds(0.1f);
+        Run(() =>
+        {
+            hero.GetComponent<PlayerAbilities>()!.basicAttackAbility!.Cast(System.Numerics.Vector3.UnitZ);
+            return 0;
+        });
+        _world.StepSeconds(0.8f);
+        Assert.True(Run(() => !prop.Alive() || prop._isBroken), "the swing did not break the prop");
         Assert.Equal(drop, Run(() => EngineObject.FindObjectsOfType<Loot>().Count));
         _world.StepSeconds(1.5f);
         Assert.False(Run(() => prop.Alive()));
@@ -95,4 +107,60 @@ public sealed class FreeForAllArenaTests : IDisposable
         Assert.Equal(coins.ToString(), Run(() => UIController.instance!.goldCounter!.Value));
         Assert.Empty(Run(() => EngineObject.FindObjectsOfType<Loot>()));
     }
+
+    [Fact]
+    public void The_creation_data_has_eight_items_for_the_tutorial_and_for_a_saved_hero()
+    {
+        Run(() =>
+        {
+            var player = new GameObject("Player").AddComponent<PhotonPlayer>();
+            player.tutorial = true;
+            Assert.Equal(new object?[] { "You", 1, 580, 38, 1.38f, false, "Warrior", 0 }, player.CreationData());
+            player.tutorial = false;
+            player.characterName = "Ranger";
+            Prefs.SetString("MyName", "Ann");
+            Prefs.SetInt(Qel.Game.Progression.HeroKeys.Level("Ranger"), 3);
+            Prefs.SetInt(Qel.Game.Progression.HeroKeys.Health("Ranger"), 600);
+            Prefs.SetInt(Qel.Game.Progression.HeroKeys.Power("Ranger"), 45);
+            var data = player.CreationData();
+            Assert.Equal(8, data.Length);
+            Assert.Equal(new object?[] { "Ann", 3, 600, 45, false, "Ranger", 0 }, data.Where((_, i) => i != 4));
+            Assert.Equal(1.45f, (float)data[4]!, 4);
+            return 0;
+        });
+    }
+
+    [Fact]
+    public void With_every_point_occupied_the_hero_stays_hidden_until_one_clears_and_the_curtain_lifts_on_placement()
+    {
+        var blockers = Run(() => SpawnManager.instance!.GetSpawnpoints().Select(p =>
+        {
+            var block = new GameObject("Blocker");
+            block.Transform.Position = p.Transform.Position;
+            block.AddComponent<BoxCollider>().Size = new Vector3(1, 3, 1);
+            return block;
+        }).ToList());
+        _world.StepSeconds(4f);
+        var hero = Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>(includeInactive: true).Single());
+        Assert.False(Run(() => hero.GameObject.ActiveSelf));
+        Assert.NotEqual("Open", Curtain());
+
+        var freed = Run(() => blockers[3].Transform.Position);
+        Run(() =>
+        {
+            EngineObject.Destroy(blockers[3]);
+            return 0;
+        });
+        _world.StepSeconds(1f);
+        Run(() =>
+        {
+            Assert.True(hero.GameObject.ActiveSelf);
+            Assert.Equal(freed.X, hero.Transform.Position.X, 2);
+            Assert.Equal(freed.Z, hero.Transform.Position.Z, 2);
+            return 0;
+        });
+        Assert.Equal("Open", Curtain());
+    }
+
+    private string Curtain() => Run(() => UIController.instance!.loadingScreenAnimator!.GetCurrentAnimatorStateInfo(0).Tag);
 }

@@ -5,6 +5,7 @@ using Qel.Game.Avatar;
 using Qel.Game.Match;
 using Qel.Rooms.Client;
 using static Qel.Game.Tests.Match.FreeForAll.FreeForAllBed;
+using static Qel.Testing.LogGuardAttribute;
 
 namespace Qel.Game.Tests.Match.FreeForAll;
 
@@ -57,5 +58,49 @@ public sealed class FreeForAllRoomTests : IDisposable
             Assert.Equal(before - 55, c.Find<CharacterHealth>(second)!.currentHealth);
             Assert.Equal(own, c.Find<CharacterHealth>(first)!.currentHealth);
         }
+    }
+
+    [Fact]
+    public void A_fallen_hero_leaves_the_player_count_once_its_copies_are_gone()
+    {
+        using var three = new FreeForAllBed(3);
+        three.UntilPlaced();
+        three.Bed.StepSeconds(2.5);
+        foreach (var c in three.Bed.Clients) Assert.Equal("3", c.Run(() => InGameScoreboard.instance!._playerCountText!.Value));
+        int fallen = ViewOf(three[2]);
+        three[2].Call(fallen, NetworkedHitColliderBehaviour.TakeDamageCall, RpcTarget.All, new DamagePayload(5000, fallen, DamagePayload.NoAbility).Encode(), false);
+        three.Bed.StepSeconds(10);
+        foreach (var c in three.Bed.Clients)
+        {
+            Assert.Null(c.Run(() => Network.GetView(fallen)));
+            Assert.Equal("2", c.Run(() => InGameScoreboard.instance!._playerCountText!.Value));
+        }
+        Assert.True(three[2].Run(() => UIController.instance!.m_localPlayerIsDead));
+    }
+
+    [Fact]
+    public void Bounty_calls_are_taken_only_from_the_master_or_the_avatars_own_client_and_are_clamped()
+    {
+        ExpectLog("who is not the master; ignored.");
+        ExpectLog("RPC_IncreaseBounty on");
+        _ffa.UntilPlaced();
+        int hero = ViewOf(_ffa[0]);
+        PlayerBounty Bounty(BedClient c) => c.Find<PlayerBounty>(hero)!;
+
+        _ffa[1].Call(hero, nameof(PlayerBounty.RPC_IncreaseBounty), RpcTarget.All, 7);
+        _ffa.Bed.StepSeconds(0.2);
+        foreach (var c in _ffa.Bed.Clients) Assert.Equal(1, Bounty(c).currentBounty);
+
+        _ffa[0].Call(hero, nameof(PlayerBounty.RPC_IncreaseBounty), RpcTarget.All, 5000);
+        _ffa.Bed.StepSeconds(0.2);
+        foreach (var c in _ffa.Bed.Clients) Assert.Equal(PlayerBounty.MaxBounty, Bounty(c).currentBounty);
+
+        // The redraw call: refused from a client that is not the master, taken from the master.
+        _ffa[1].Call(hero, nameof(PlayerBounty.RPC_UpdateBounty), RpcTarget.All);
+        _ffa.Bed.StepSeconds(0.2);
+        Assert.False(_ffa[1].Run(() => Bounty(_ffa[1]).bunchOfCoinsIcon!.ActiveSelf));
+        _ffa[0].Call(hero, nameof(PlayerBounty.RPC_UpdateBounty), RpcTarget.All);
+        _ffa.Bed.StepSeconds(0.2);
+        foreach (var c in _ffa.Bed.Clients) Assert.True(c.Run(() => Bounty(c).bunchOfCoinsIcon!.ActiveSelf));
     }
 }
