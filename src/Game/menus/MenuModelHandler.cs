@@ -1,5 +1,7 @@
 using Qel.Engine;
 using Qel.Engine.Animation;
+using Qel.Engine.Rendering;
+using Qel.Engine.UI;
 
 namespace Qel.Game.Menus;
 
@@ -24,9 +26,30 @@ public class MenuModelHandler : Behaviour
     /// <summary>Their animators, by the same index.</summary>
     public Animator?[] _characterAnimators = [];
 
+    /// <summary>The camera that films the models, out of the main camera's sight.</summary>
+    public Camera? modelCamera;
+
+    /// <summary>Where the menu shows what the model camera films.</summary>
+    public RawImage? modelView;
+
+    /// <summary>Pixels per side of the model picture.</summary>
+    public int viewSize = 512;
+
     protected override void Awake()
     {
         if (Current.LiveValue() is null) Current.Value = this;
+        if (modelCamera.Alive() && modelView.Alive())
+        {
+            var texture = new RenderTexture(viewSize, viewSize);
+            modelCamera!.TargetTexture = texture;
+            modelView!.Texture = texture;
+        }
+    }
+
+    // The roster may have shown its hero before this woke.
+    protected override void Start()
+    {
+        if (_activeCharacterModel is null && Progression.CharacterSelectionManager.instance?.Shown is { } hero) ChangeModel((int)hero._characterType);
     }
 
     protected override void OnDestroy()

@@ -219,4 +219,24 @@ public sealed class MenuComponentsTests : IDisposable
         row.DebugDeleteSave();
         Assert.False(Prefs.HasKey("Gold"));
     }
+
+    [Fact]
+    public void The_menu_films_the_shown_hero_and_follows_the_roster()
+    {
+        using var menu = new MenuWorld();
+        menu.Named();
+        menu.Open();
+        menu.Seconds(0.2f);
+        menu.Do(() =>
+        {
+            var models = MenuModelHandler.instance!;
+            var roster = CharacterSelectionManager.instance!;
+            Assert.NotNull(models.modelCamera!.TargetTexture);
+            Assert.Same(models.modelCamera.TargetTexture, models.modelView!.Texture);
+            Assert.Equal(roster.Shown!._characterType.ToString(), models._activeCharacterModel!.Name);
+            roster.SelectNextCharacter();
+            Assert.Equal(roster.Shown!._characterType.ToString(), models._activeCharacterModel!.Name);
+            Assert.Single(models._characterModels, m => m!.ActiveSelf);
+        });
+    }
 }
