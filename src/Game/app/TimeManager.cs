@@ -41,6 +41,9 @@ public sealed class TimeManager : Behaviour
         if (Current.Value == this) Current.Value = null;
     }
 
+    /// <summary>Seconds a request waits for a time server address to be set before it gives up.</summary>
+    public const float AddressWaitSeconds = 10f;
+
     /// <summary>Clears the flag and asks again; a request still on its way is not doubled, and its answer sets the flag for every waiter.</summary>
     public void UpdateNetTime()
     {
@@ -53,6 +56,12 @@ public sealed class TimeManager : Behaviour
     private IEnumerator Request()
     {
         var address = PinnedTimeClient.TimeAddress(ServiceHub.Current.Settings.TimeServerUrl);
+        // An embedded time server may still be starting when the first request is made.
+        for (double waited = 0; address is null && waited < AddressWaitSeconds; waited += Time.UnscaledDeltaTime)
+        {
+            yield return null;
+            address = PinnedTimeClient.TimeAddress(ServiceHub.Current.Settings.TimeServerUrl);
+        }
         if (address is null)
         {
             _request = null;

@@ -49,7 +49,18 @@ public sealed class EnvironmentManager : Behaviour
         Physics.CheckSphere(point, PointRadius, playableLayers, QueryTriggerInteraction.Collide);
 
     /// <summary>Whether a point may be aimed at: inside the playable area, or anywhere in a scene without an environment.</summary>
-    public static bool IsPlayable(Vector3 point) => instance?.IsInsidePlayableCollider(point) ?? true;
+    public static bool IsPlayable(Vector3 point)
+    {
+        if (instance is { } environment) return environment.IsInsidePlayableCollider(point);
+        if (!ToldAbsent.Value)
+        {
+            ToldAbsent.Value = true;
+            Log.Info("No EnvironmentManager in this scene: every point counts as playable.");
+        }
+        return true;
+    }
+
+    private static readonly WorldLocal<bool> ToldAbsent = new();
 
     public GameObject[] GetSpawnPoints() => spawnPoints;
 

@@ -58,6 +58,7 @@ public partial class MainMenuUI
         yield return TrophyStep();
         yield return KillStep();
         _afterMatchRunning = false;
+        OnMenuIdle();
     }
 
     private IEnumerator CoinStep()

@@ -266,6 +266,7 @@ public partial class MainMenuUI : Behaviour
             case "TrophyRoad":
             case "Inventory":
                 string parameter = panel == "Upgrade" ? "HeroScreen" : panel;
+                if (panel == "Upgrade") MenuModelHandler.instance?.ModelAnimationState(MenuAnimationState.Idle);
                 BlockBriefly();
                 SetMaster(parameter);
                 PlayOpenPanelSound();
@@ -380,6 +381,7 @@ public partial class MainMenuUI : Behaviour
         Show(_battleButtonObject, true);
         UpdatePlayerStatsOnUI();
         SetInteractionButtonActive(false);
+        OnMenuIdle();
     }
 
     /// <summary>Binds the hero button under the roster's shown hero.</summary>

@@ -226,6 +226,7 @@ public sealed class CharacterSelectionManager : Behaviour
         _playButtonBlocker?.SetActive(false);
         ChangeCharacter(hero._characterName, characterActive, true);
         MenuLink.RefreshMenuLabels();
+        Menus.MenuModelHandler.instance?.ModelAnimationState(Menus.MenuAnimationState.Unlocking);
     }
 
     /// <summary>Whether the shown hero is still locked.</summary>
@@ -303,6 +304,7 @@ public sealed class CharacterSelectionManager : Behaviour
     {
         foreach (var image in _characterModelImages)
             if (image.Alive()) image.SpriteName = hero._CharacterImage;
+        Menus.MenuModelHandler.instance?.ChangeModel((int)hero._characterType);
     }
 
     private void ShowOwnedLook()

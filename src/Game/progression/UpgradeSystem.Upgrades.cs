@@ -27,6 +27,7 @@ public sealed partial class UpgradeSystem
             StartCountUps();
             StartRoutine(TrainingBarRoutine());
             Play("TRAINJINGLE", true);
+            Menus.MenuModelHandler.instance?.ModelAnimationState(Menus.MenuAnimationState.Training);
         }
         Play("BUTTONPRESS", true);
     }
@@ -52,6 +53,7 @@ public sealed partial class UpgradeSystem
             StartCountUps();
             StartRoutine(LevelUpBarRoutine());
             Play("LEVELUPJINGLE", false);
+            Menus.MenuModelHandler.instance?.ModelAnimationState(Menus.MenuAnimationState.Leveling);
         }
         Play("BUTTONPRESS", true);
     }

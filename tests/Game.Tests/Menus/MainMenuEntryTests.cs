@@ -4,6 +4,7 @@ using Qel.Game.Match;
 using Qel.Game.Menus;
 using Qel.Game.Progression;
 using Qel.Game.Shop;
+using Qel.Game.TrophyRoad;
 
 namespace Qel.Game.Tests.Menus;
 
@@ -180,13 +181,8 @@ public sealed class MainMenuEntryTests : IDisposable
     public void The_hero_button_opens_the_hero_screen_the_trophy_road_or_the_key_popups(int index, int highest, bool promotion, int keys, int popup, string panel)
     {
         _w.Named();
-        _w.Prefs(("Gold", 0), ("Keys", keys));
-        PromotionPanelHandler promotions = null!;
-        var ui = _w.Open(() =>
-        {
-            MenuDoubles.Road(highest, highest, promotion);
-            promotions = MenuDoubles.Add<PromotionPanelHandler>("Promotion");
-        });
+        _w.Prefs(("Gold", 0), ("Keys", keys), ("_userTrophyRoadRank", 5));
+        var ui = _w.Open(() => MenuDoubles.Road(highest, highest, promotion));
         _w.Seconds(1f);
         _w.Do(() =>
         {
@@ -197,7 +193,9 @@ public sealed class MainMenuEntryTests : IDisposable
         });
         Assert.Equal(popup, _w.Run(() => Notifications.instance!.currentPopup));
         Assert.Equal(panel, ui.curState);
-        Assert.Equal(promotion ? 1 : 0, promotions.opened);
+        var popup9 = _w.Run(() => PromotionPanelHandler.instance!);
+        Assert.Equal(promotion, _w.Run(() => popup9._promotionPanelAnimator!.GetBool("Promotion")));
+        Assert.False(_w.Run(() => TrophyRoadController.instance!.promotionAvailable));
         if (popup == 9) Assert.Equal("Unlock Character!", _w.Run(() => Notifications.instance!.notificationTitle!.Value));
         Assert.Equal(1, _w.Count("LOCK"));
     }

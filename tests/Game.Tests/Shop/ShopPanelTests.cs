@@ -7,6 +7,8 @@ using Qel.Game.Progression;
 using Qel.Game.Shop;
 using Qel.Game.Tests.Menus;
 using Qel.Game.Tests.Support;
+using Qel.Services;
+using Qel.Services.Store;
 
 namespace Qel.Game.Tests.Shop;
 
@@ -218,5 +220,35 @@ public sealed class ShopPanelTests : IDisposable
         _w.Do(() => ui.MasterAnimator("Menu"));
         _w.Seconds(0.1f);
         Assert.Equal(420f, _w.Run(() => diamonds.SizeDelta.X));
+    }
+
+    [Fact]
+    public void A_pack_bought_through_the_store_locks_the_shop_and_is_credited_once_from_its_point()
+    {
+        var ui = OpenShop(diamonds: 100);
+        var store = _w.Run(() => ServiceHub.Current.Store);
+        _w.Do(() => Card("Gems6").GetComponent<Button>()!.OnClick.Invoke());
+        _w.Seconds(0.1f);
+        Assert.NotNull(store.PendingConfirmation);
+        var packs = _w.Run(() => ShopIAPButtons.instance!);
+        Assert.True(_w.Run(() => packs.GetProcessingState()));
+        Assert.All(_w.Run(() => packs.gemPackButtons.ToList()), b => Assert.False(b!.Interactable));
+        // Neither the back key nor the shop's own button leaves while the store works.
+        _w.Do(() => GameObject.FindObjectOfType<BackButtonHandler>()!.HandleBackButton());
+        _w.Do(() => Store.CallMainMenuAnimator("Menu"));
+        Assert.Equal("Shop", ui.curState);
+
+        _w.Do(() => store.AnswerConfirmation(PurchaseChoice.Buy));
+        _w.Seconds(0.2f);
+        Assert.Equal(2300, _w.SavedPrefs().GetInt("Diamonds"));
+        var spawner = _w.Run(() => ui.lootSpawners[1]!);
+        Assert.Equal(50, _w.Run(() => spawner.loopAmount));
+        Assert.Same(ui.diamondShopSpawnpoints[5], _w.Run(() => ui.diamondShopSpawnpoint));
+        Assert.False(_w.Run(() => packs.GetProcessingState()));
+        Assert.Equal("100", _w.Run(() => ui._playerDiamondsShop!.Value));
+        _w.Seconds(3f);
+        Assert.Equal("2300", _w.Run(() => ui._playerDiamondsShop!.Value));
+        Assert.Equal(2300, _w.Pref("Diamonds"));
+        Assert.True(_w.Run(() => ui.shopButtons.All(b => b!.Interactable)));
     }
 }

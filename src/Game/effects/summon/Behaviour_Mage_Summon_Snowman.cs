@@ -74,7 +74,8 @@ public class Behaviour_Mage_Summon_Snowman : NetworkBehaviour, INetworkCallbacks
     private void Shoot()
     {
         if (!IsArmed || !Network.IsMasterClient || GetComponent<PlayerAbilities>() is not { } slots) return;
-        slots.SetupAllAbilities();
+        // A client that becomes the master holds copies that were never set up.
+        if (slots.basicAttackAbility is { Caster: null }) slots.SetupAllAbilities();
         if (slots.basicAttackAbility is not { } turret || GetComponent<IAbilityCaster>() is not { } caster) return;
         turret.CastAbilityForAI(caster.Transform, caster.Transform.Forward, findNearest: true);
     }

@@ -251,4 +251,34 @@ public sealed class SnowmanTurretTests : IDisposable
         _bed.StepSeconds(0.5);
         Assert.False(MasterHitLands());
     }
+
+    [Theory]
+    [InlineData("nine items", true, 2)]
+    [InlineData("eight items", true, 1)]
+    [InlineData("bad team", true, 1)]
+    [InlineData("summoner gone", false, 1)]
+    [InlineData("summoner not a view id", false, 1)]
+    public void The_turret_takes_its_side_from_item_eight_or_its_summoner_and_without_a_summoner_stays_inert(string kind, bool armed, int? team)
+    {
+        if (!armed) ExpectLog("who is not here; it will not shoot.");
+        int mage = Mage();
+        _bed.StepSeconds(1);
+        object?[] data = kind switch
+        {
+            "nine items" => ["Turret", 1, 500, 50, 0, true, "IceMage", mage, 2],
+            "eight items" => ["Turret", 1, 500, 50, 0, true, "IceMage", mage],
+            "bad team" => ["Turret", 1, 500, 50, 0, true, "IceMage", mage, 7],
+            "summoner gone" => ["Turret", 1, 500, 50, 0, true, "IceMage", 424242, 1],
+            _ => ["Turret", 1, 500, 50, 0, true, "IceMage", "nobody", 1],
+        };
+        _bed[0].Spawn("PhotonPrefabs/IceMage_Turret", data, new Vector3(0f, 0f, 2f), roomObject: true);
+        var turret = WaitForTurret();
+        _bed[0].Run(() =>
+        {
+            Assert.Equal(armed, turret.IsArmed);
+            Assert.Equal(team, turret.GetComponent<PhotonPlayerManager>()!.Team);
+        });
+        _bed.StepSeconds(turret._destroyTime + 0.2);
+        Assert.Empty(Turrets(_bed[0]));
+    }
 }

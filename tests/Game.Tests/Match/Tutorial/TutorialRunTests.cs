@@ -110,6 +110,15 @@ public sealed class TutorialRunTests : IDisposable
         Seconds(4f);
         Assert.NotNull(Hero);
         Assert.Equal(0, Run(() => T.OpenCard));
+        // The tutorial plays on the on-screen sticks, whatever the controls setting (which it leaves alone).
+        Run(() => Input.SetKey(Key.M, true));
+        Seconds(0.1f);
+        Run(() => Input.SetKey(Key.M, false));
+        Run(() =>
+        {
+            Assert.True(InputManager.instance!.useMobileControls);
+            Assert.False(Prefs.HasKey(DesktopControls.OnScreenControlsKey));
+        });
 
         // The first card holds the hero still; pressing the movement stick lets it go.
         var start = HeroAt;
@@ -190,6 +199,8 @@ public sealed class TutorialRunTests : IDisposable
         Seconds(1f);
         var bosses = Run(() => TutorialNPCManagerAddon.instance!.Part4Bots.ToList());
         Assert.Equal(2, bosses.Count);
+        // The bosses are ordinary bots of the other side.
+        Run(() => Assert.All(bosses, b => Assert.True(b.GetComponent<Qel.Game.AI.AIBehaviour>() is { Enabled: true, HasSide: true, isTeam1: false })));
         foreach (var boss in bosses)
         {
             var health = Run(() => boss.GetComponent<CharacterHealth>()!);
@@ -243,6 +254,21 @@ public sealed class TutorialRunTests : IDisposable
             Assert.Same(back.GameObject, T._Player);
             Assert.Same(back.GetComponent<Qel.Game.Abilities.PlayerAbilities>()!.basicAttackAbility, T.basic);
             Assert.False(UIController.instance!.m_localPlayerIsDead);
+        });
+    }
+
+    [Fact]
+    public void Opened_again_after_it_was_finished_the_tutorial_replays_from_its_first_card()
+    {
+        Run(() => Prefs.SetInt(UIController.TutorialCompleteKey, 1));
+        _world.LoadSceneNow(TutorialScene);
+        Seconds(4f);
+        Assert.NotNull(Hero);
+        Run(() =>
+        {
+            Assert.Equal(0, Prefs.GetInt(UIController.TutorialCompleteKey));
+            Assert.Equal(0, T.OpenCard);
+            Assert.True(Hero!.GameObject.ActiveInHierarchy);
         });
     }
 }

@@ -1,5 +1,6 @@
 using Qel.Engine;
 using Qel.Engine.Animation;
+using Qel.Game.App.Audio;
 using Qel.Game.Chests;
 
 namespace Qel.Game.Tests.Progression.Chests;
@@ -45,6 +46,16 @@ public sealed class ChestScreenTemplateTests
         Assert.Equal("BattleChest", m._rewardChest!.Name);
         Assert.Same(m._rewardItemHolder, m._rewardChest.itemHolder);
         Assert.False(m._rewardChestPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_sound_of_the_chest_screen_is_in_a_bank_the_menu_mounts()
+    {
+        using var w = new ProgressionWorld();
+        var names = new[] { "Match", "Avatar", "Abilities", "Progression", "Chests" }
+            .SelectMany(b => DataAssets.Load<AudioEventBank>("AudioBanks/" + b)!.AudioEvents).Select(e => e.EventName).ToHashSet();
+        Assert.All(new[] { "CHEST", "CHEST:JINGLE", "CHEST:FALL", "CHEST:OPEN", "REWARD:GOLD", "REWARD:GEM", "REWARD:RUNE",
+            "ITEM:COMMON", "ITEM:RARE", "ITEM:EPIC", "ITEM:LEGENDARY", "ITEM:SHINELOOP" }, e => Assert.Contains(e, names));
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using Qel.Engine;
+using Qel.Game.App;
 using Qel.Game.Chests;
 using Qel.Game.Progression;
+using Qel.Game.Tests.Support;
+using Qel.Services;
 using Qel.Testing;
 
 namespace Qel.Game.Tests.Progression.Chests;
@@ -86,9 +89,12 @@ public sealed class ChestScreenTests
     }
 
     [Fact]
-    public void The_free_chest_spends_five_kills()
+    public void The_free_chest_spends_five_kills_and_reports_the_chests_left()
     {
         using var w = new ProgressionWorld();
+        var sent = new FakeAnalytics();
+        w.World.GetSystem<ServiceHub>().Analytics = sent;
+        w.Add<AnalyticsManager>();
         var rig = new ChestRig(w);
         Prefs.SetInt("KillQuest", 4);
         rig.Screen.RewardChestOpened();
@@ -97,6 +103,8 @@ public sealed class ChestScreenTests
         rig.Screen.RewardChestOpened();
         Assert.True(rig.Screen._panelActive);
         Assert.Equal(7, w.Reopened().GetInt("KillQuest"));
+        var opened = Assert.Single(sent.Events, e => e.Name == "bchest_opened");
+        Assert.Equal(1, Assert.Single(opened.Parameters).LongValue);
     }
 
     [Fact]

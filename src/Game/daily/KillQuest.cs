@@ -1,0 +1,4 @@
+namespace Qel.Game.Daily;
+
+/// <summary>A quest of kills.</summary>
+public sealed class KillQuest : Quest;
