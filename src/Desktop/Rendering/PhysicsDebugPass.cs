@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Qel.Desktop.Rendering;
 
-/// <summary>F3 shows what physics and navigation see: collider outlines and the walkable grid.</summary>
+/// <summary>F3 shows what physics and navigation see: collider outlines and the walkable grid; the game reads the switch as its debug view.</summary>
 public sealed class PhysicsDebugPass : IDrawPass
 {
     private const KeyboardKey ToggleKey = KeyboardKey.F3;
@@ -16,14 +16,12 @@ public sealed class PhysicsDebugPass : IDrawPass
     private static readonly Color Walkable = new(60, 220, 90, 90);
     private static readonly Color Blocked = new(230, 60, 60, 120);
 
-    private bool _visible;
-
     public int Order => 800;
 
     public void Draw3D(DrawContext context)
     {
-        if (Raylib.IsKeyPressed(ToggleKey)) _visible = !_visible;
-        if (!_visible) return;
+        if (Raylib.IsKeyPressed(ToggleKey)) context.World.DebugViewShown = !context.World.DebugViewShown;
+        if (!context.World.DebugViewShown) return;
         if (context.World.FindSystem<Pathfinder>()?.ActiveGraph is { IsScanned: true } graph) DrawGrid(graph);
         if (context.World.FindSystem<PhysicsWorld>() is not { } physics) return;
         foreach (var c in physics.Colliders) DrawCollider(c);
@@ -66,7 +64,7 @@ public sealed class PhysicsDebugPass : IDrawPass
 
     public void Draw2D(DrawContext context)
     {
-        if (_visible) Raylib.DrawText("Physics view (F3)", 12, context.ScreenHeight - 28, 18, Trigger);
+        if (context.World.DebugViewShown) Raylib.DrawText("Physics view (F3)", 12, context.ScreenHeight - 28, 18, Trigger);
     }
 
     public void Unload() { }

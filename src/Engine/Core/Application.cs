@@ -20,6 +20,9 @@ public static class Application
         set => World.RequireCurrent().TargetFrameRate = value <= 0 ? 60 : value;
     }
 
+    /// <summary>Whether the host's debug view is on (F3 on the desktop); false without a world.</summary>
+    public static bool DebugViewShown => World.Current?.DebugViewShown ?? false;
+
     /// <summary>The game's version text.</summary>
     public static string Version { get; set; } =
         Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";

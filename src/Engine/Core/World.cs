@@ -104,6 +104,9 @@ public sealed class World : IDisposable
     /// <summary>Hooks a host can set: opening a web address.</summary>
     public Action<string>? OpenUrlHandler { get; set; }
 
+    /// <summary>Whether the host's debug view (colliders, grid, debug texts) is switched on; only the host sets it.</summary>
+    public bool DebugViewShown { get; set; }
+
     /// <summary>Times callbacks by the type that runs them while set (benchmarks); null costs nothing.</summary>
     public FrameProfiler? Profiler { get; set; }
 

@@ -24,19 +24,14 @@ public partial class AIBehaviour
     /// <summary>Reads level and difficulty and draws the bot's distances and think times; retried until a basic attack exists.</summary>
     public void SetupAbilities()
     {
-        if (playerAbilities is null)
-        {
-            playerAbilities = GetComponent<PlayerAbilities>();
-            playerAbilities?.SetupAllAbilities();
-        }
-        if (playerAbilities is null) return;
-        aiLevel = playerAbilities.NPC_level;
+        if (SetUpAbilityComponent() is not { } slots) return;
+        aiLevel = slots.NPC_level;
         difficultyLevel = DifficultyFor(aiLevel);
         int d = (int)difficultyLevel;
         _attackDistance = Rand.Float(3f, 4f);
-        if (playerAbilities.basicAttackAbility is not { } basic) return;
+        if (slots.basicAttackAbility is not { } basic) return;
         float r = ReachOf(basic);
-        float s = playerAbilities.damageAbility is { } damage ? ReachOf(damage) : 0f;
+        float s = slots.damageAbility is { } damage ? ReachOf(damage) : 0f;
         _attackDistanceBasicAttack = Math.Clamp(Rand.Float(r - 1f, r + 1f), MinBasicReach, MaxBasicReach);
         _attackDistanceDamageAbility = Rand.Float(s - 1f, s + 1f);
         _attackDistanceUtilityAbility = Rand.Float(_attackDistanceDamageAbility - 1f, _attackDistanceDamageAbility + 1f);

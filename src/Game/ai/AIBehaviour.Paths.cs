@@ -43,24 +43,6 @@ public partial class AIBehaviour
     /// <summary>A random node of the active grid graph, uniform over all nodes.</summary>
     public GridNode? RandomNode() => (_gridGraph ??= Pathfinder.Current.ActiveGraph)?.RandomNode(World.Random);
 
-    /// <summary>Computes a path to the position now.</summary>
-    public void ForceNewPath(Vector3 position)
-    {
-        if (!IsMaster || _seeker is null) return;
-        _reachedEndOfPath = true;
-        _currentWaypoint = 0;
-        _seeker.FindPathNow(Transform.Position, position, OnPathComplete);
-    }
-
-    /// <summary>Asks for a path from start to end, computed in a later frame.</summary>
-    public void StartPathingToPoint(Vector3 start, Vector3 end)
-    {
-        if (!IsMaster || _seeker is null) return;
-        _currentWaypoint = 0;
-        _reachedEndOfPath = true;
-        _seeker.StartPath(start, end, OnPathComplete);
-    }
-
     /// <summary>Forgets the path's progress and asks for a path to where the bot stands.</summary>
     public void ResetPath()
     {
@@ -80,36 +62,18 @@ public partial class AIBehaviour
         return centre + new Vector3(p.X, 0f, p.Y);
     }
 
-    private void OnPathComplete(NavPath path)
-    {
-        if (!IsMaster || path.Error) return;
-        _path = path;
-        _currentWaypoint = 0;
-    }
-
+    // At the path's end the bot stops, faces nowhere in particular and asks for the next path its state wants.
     private void FollowPath()
     {
         if (_path is null || characterMovement is null) return;
-        var points = _path.VectorPath;
-        maxWaypointOnPath = points.Count;
-        var p = Transform.Position;
-        if (_currentWaypoint < maxWaypointOnPath && Vector3.Distance(p, points[_currentWaypoint]) < nextWaypointDistance) _currentWaypoint++;
-        if (_currentWaypoint >= maxWaypointOnPath)
+        if (NextPathDirection() is not { } direction)
         {
-            _reachedEndOfPath = true;
-            _movementDirection = Vector3.Zero;
-            characterMovement.SetMovement(Vector3.Zero);
             characterMovement.SetRotation(Vector3.Zero);
             UpdatePath();
             return;
         }
-        var w = points[_currentWaypoint];
-        var d = new Vector3(w.X - p.X, 0f, w.Z - p.Z);
-        var velocity = rigidBody?.Velocity ?? Vector3.Zero;
-        var direction = MathX.SafeNormalize(velocity * 0.5f + d);
-        _movementDirection = new Vector3(direction.X, 0f, direction.Z);
-        characterMovement.SetMovement(_movementDirection);
-        characterMovement.SetRotation(_movementDirection);
+        characterMovement.SetMovement(direction);
+        characterMovement.SetRotation(direction);
         _reachedEndOfPath = false;
     }
 }

@@ -94,12 +94,6 @@ public partial class AIBehaviour
     }
 
     /// <summary>Empties the hero and minion lists.</summary>
-    public void ClearTargets()
-    {
-        availableTargets.Clear();
-        minionTargets.Clear();
-    }
-
     /// <summary>The nearest minion within reach, else the nearest hero; the bot itself when nothing is near enough, null with both lists empty.</summary>
     public GameObject? FindClosestEnemy()
     {

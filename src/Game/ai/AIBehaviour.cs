@@ -7,6 +7,7 @@ using Qel.Engine.Rendering;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar;
 using Qel.Game.Lane;
+using Qel.Game.Match;
 using Qel.Rooms.Client;
 
 namespace Qel.Game.AI;
@@ -15,7 +16,7 @@ namespace Qel.Game.AI;
 /// The bot brain: on the master client it senses enemies through its zone, decides through a state machine, walks the
 /// avatar along grid paths and casts its three abilities; death hands over to the avatar hub's respawn.
 /// </summary>
-public partial class AIBehaviour : Behaviour
+public partial class AIBehaviour : NPCBrain
 {
     /// <summary>Seconds from death to the respawn request.</summary>
     public const float DeathWait = 5f;
@@ -23,14 +24,9 @@ public partial class AIBehaviour : Behaviour
     /// <summary>Seconds after the respawn request before a surviving avatar counts as dead again.</summary>
     public const float ConfirmationWait = 6f;
 
-    // Wiring (template)
-    public CharacterHealth? characterHealth;
-    public CharacterMovement? characterMovement;
-    public PhotonPlayerManager? photonPlayerManager;
-    public NetworkView? _photonView;
+    // Wiring (template; the rest is the shared brain's)
+    public PlayerBounty? playerBounty;
     public WorldText? stateText;
-    public GameObject? _triggerZone;
-    public BotDifficultySettings? settings;
 
     // Personality (template)
     public BehaviourType _behaviourType = BehaviourType.Agressive;
@@ -50,17 +46,9 @@ public partial class AIBehaviour : Behaviour
     public GameObject? mobaKingTarget, mobaTowerTarget1, mobaTowerTarget2;
     public Moba_Nexus? mobaTower1, mobaTower2;
 
-    // Lists
+    // Lists (the target lists are the shared brain's)
     public List<GameObject> teammates = new();
     public List<GameObject> teamMinions = new();
-    public readonly List<GameObject> availableTargets = new();
-    public readonly List<GameObject> minionTargets = new();
-    public GameObject? currentTarget;
-
-    // Health and life
-    public int _health;
-    public bool aiAlive = true;
-    public bool aiRemoved;
 
     // State
     public StateName _state = StateName.Targeting;
@@ -69,35 +57,17 @@ public partial class AIBehaviour : Behaviour
     public float _attackDistance = 3.5f;
     public float _attackDistanceBasicAttack, _attackDistanceDamageAbility, _attackDistanceUtilityAbility;
 
-    // Thinking
-    public float stateThinkTime = 0.5f;
-    public float _thinkingTime;
-    public bool _thinking;
-    public float abilityThinkTime = 2f;
-    public float abilityReadyTimer;
-    public bool _abilityReady = true;
-    public float aimDeviationAreaSize = 2f;
+    // Thinking (the gates are the shared brain's)
     public float minRandomAdd = 0.25f, maxRandomAdd = 0.75f;
-    public bool abilitiesSetUp;
     public int aiLevel = 1;
     public BotDifficultyLevel difficultyLevel = BotDifficultyLevel.Easy;
-    public PlayerAbilities? playerAbilities;
 
     // Escape and loot
     public bool _escapeRoute;
     public int aiBounty = 10;
 
-    // Paths
-    public Seeker? _seeker;
-    public GridGraph? _gridGraph;
-    public NavPath? _path;
-    public Vector3 _targetPosition;
+    // Paths (the rest is the shared brain's)
     public GridNode? _randomNode;
-    public int _currentWaypoint, maxWaypointOnPath;
-    public bool _reachedEndOfPath = true;
-    public float nextWaypointDistance = 3f;
-    public Vector3 _movementDirection;
-    public Rigidbody? rigidBody;
 
     /// <summary>The brain's state machine on the master; null elsewhere and before the first frame.</summary>
     public StateMachine<AIBehaviour>? stateMachine;
@@ -108,23 +78,13 @@ public partial class AIBehaviour : Behaviour
     /// <summary>Whether the creation data gave a usable side; without one the brain stays inert.</summary>
     public bool HasSide { get; private set; }
 
-    private static readonly WorldLocal<Behaviour> StandIn = new();
-
-    /// <summary>A scene component that drives the scene's bots itself claims them here; brains that start while it lives stay off.</summary>
-    public static void LeaveBotsTo(Behaviour standIn) => StandIn.Value = standIn;
-
     private bool _deathRoutineRunning, _confirmationRunning, _respawnRequested;
     private readonly List<GameObject> _ownSide = new();
 
     protected override void Awake()
     {
-        characterHealth ??= GetComponent<CharacterHealth>();
-        characterMovement ??= GetComponent<CharacterMovement>();
-        photonPlayerManager ??= GetComponent<PhotonPlayerManager>();
-        _photonView ??= GetComponent<NetworkView>();
-        playerAbilities ??= GetComponent<PlayerAbilities>();
-        _seeker ??= GetComponent<Seeker>();
-        rigidBody ??= GetComponent<Rigidbody>();
+        base.Awake();
+        playerBounty ??= GetComponent<PlayerBounty>();
     }
 
     protected override void OnEnable()
@@ -141,19 +101,16 @@ public partial class AIBehaviour : Behaviour
 
     protected override void OnDestroy() => AttackingState.Instance.Forget(this);
 
-    private static bool IsMaster => Network.IsMasterClient;
-
     protected override void Start()
     {
-#if !DEBUG
         if (stateText is not null) stateText.Enabled = false;
-#endif
         var data = AvatarSpawnData.From(_photonView?.InstantiationData);
         // One template serves humans and bots: the brain only drives a bot, and only on a map with a walking grid.
-        if (data is null || !data.IsBot || GetComponent<MinionBehaviour>() is not null || Pathfinder.Current.ActiveGraph is null
-            || StandIn.LiveValue() is not null)
+        bool minion = GetComponent<MinionBehaviour>() is not null;
+        if (data is null || !data.IsBot || minion || Pathfinder.Current.ActiveGraph is null)
         {
-            _triggerZone?.SetActive(false);
+            // A minion's brain senses through the same zone.
+            if (!minion) _triggerZone?.SetActive(false);
             Enabled = false;
             return;
         }
@@ -218,6 +175,7 @@ public partial class AIBehaviour : Behaviour
 
     protected override void Update()
     {
+        ShowStateTextIfAsked();
         if (!IsMaster || !HasSide || characterHealth is null) return;
         if (_health >= 0) _health = characterHealth.currentHealth;
         if (_health > 0) return;
@@ -269,32 +227,10 @@ public partial class AIBehaviour : Behaviour
         if (!aiAlive)
         {
             ShowState("DEAD", Color.Red);
-            abilityReadyTimer = 0f;
-            _abilityReady = false;
-            _thinkingTime = 0f;
-            _reachedEndOfPath = true;
-            ClearTargets();
+            RestWhileDead();
             return;
         }
-        float dt = Time.FixedDeltaTime;
-        if (!_abilityReady)
-        {
-            abilityReadyTimer += dt;
-            if (abilityReadyTimer >= abilityThinkTime)
-            {
-                abilityReadyTimer = 0f;
-                _abilityReady = true;
-            }
-        }
-        if (_thinking)
-        {
-            _thinkingTime += dt;
-            if (_thinkingTime >= stateThinkTime)
-            {
-                _thinkingTime = 0f;
-                _thinking = false;
-            }
-        }
+        TickGates(Time.FixedDeltaTime);
         stateMachine!.Update();
         FollowPath();
         if (Moba_MobaController.instance is { } lane)
@@ -313,11 +249,7 @@ public partial class AIBehaviour : Behaviour
             teammates.RemoveAll(g => !g.Alive());
             teamMinions.RemoveAll(g => !g.Alive());
         }
-        minionTargets.RemoveAll(g => !g.Alive());
-        minionTargets.RemoveAll(g => g.GetComponent<CharacterHealth>() is { isAlive: false });
-        availableTargets.RemoveAll(g => !g.Alive());
-        availableTargets.RemoveAll(g => g.GetComponent<PlayerVisualHandler>() is { isInvisible: true });
-        availableTargets.RemoveAll(g => g.GetComponent<CharacterHealth>() is { isAlive: false });
+        PruneTargets();
     }
 
     /// <summary>A new master takes the bot over: a fresh machine in Targeting and a new difficulty set-up.</summary>
@@ -327,6 +259,7 @@ public partial class AIBehaviour : Behaviour
         {
             view.TransferOwnership(Network.LocalPlayer);
             view.RPC("RPC_SyncMaxHeathCoroutines", RpcTarget.AllBuffered);
+            if (playerBounty is not null) view.RPC(nameof(PlayerBounty.RPC_UpdateBounty), RpcTarget.AllBuffered);
         }
         _targetPosition = Transform.Position;
         playerAbilities ??= GetComponent<PlayerAbilities>();
@@ -381,6 +314,13 @@ public partial class AIBehaviour : Behaviour
         ShowState(text, colour);
     }
 
+    // The state text is a debug aid: debug builds show it while the host's debug view is on.
+    private void ShowStateTextIfAsked()
+    {
+        bool shown = App.AppBuild.IsDebug && Application.DebugViewShown;
+        if (stateText is not null && stateText.Enabled != shown) stateText.Enabled = shown;
+    }
+
     private void ShowState(string text, Color colour)
     {
         stateTextColor = colour;
@@ -394,6 +334,6 @@ public partial class AIBehaviour : Behaviour
     {
         if (!IsMaster) return;
         aiBounty++;
-        GetComponent<Match.PlayerBounty>()?.IncreaceBounty(aiBounty);
+        playerBounty?.IncreaceBounty(aiBounty);
     }
 }

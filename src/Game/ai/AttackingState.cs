@@ -13,7 +13,7 @@ public sealed class AttackingState : State<AIBehaviour>
     private static AttackingState? instance;
 
     // One check routine per bot in the state; entries leave with the bot.
-    private readonly Dictionary<AIBehaviour, Routine> _checks = new();
+    private readonly OwnerRoutines<AIBehaviour> _checks = new();
     private Vector3 _destination;
 
     private AttackingState()
@@ -28,25 +28,20 @@ public sealed class AttackingState : State<AIBehaviour>
     public int CheckCount => _checks.Count;
 
     /// <summary>Whether this bot has a check routine of its own.</summary>
-    public bool HasCheck(AIBehaviour bot) => _checks.ContainsKey(bot);
+    public bool HasCheck(AIBehaviour bot) => _checks.Has(bot);
 
     public override void EnterState(AIBehaviour bot)
     {
         bot._thinking = false;
         bot.ResetPath();
         if (bot.HasCurrentTarget) bot.SetTargetObject(bot.currentTarget);
-        Forget(bot);
-        _checks[bot] = bot.StartRoutine(Check(bot));
+        _checks.Start(bot, Check(bot));
     }
 
     public override void ExitState(AIBehaviour bot) => Forget(bot);
 
     /// <summary>Stops and drops a bot's check routine.</summary>
-    public void Forget(AIBehaviour bot)
-    {
-        if (!_checks.Remove(bot, out var routine)) return;
-        if (bot.Alive()) bot.StopRoutine(routine);
-    }
+    public void Forget(AIBehaviour bot) => _checks.Stop(bot);
 
     private IEnumerator Check(AIBehaviour bot)
     {
@@ -57,7 +52,7 @@ public sealed class AttackingState : State<AIBehaviour>
             if (bot.IsPick(pick)) bot.SetTargetObject(pick);
             else if (!bot.HasCurrentTarget) bot.NewState(StateName.Targeting);
         }
-        _checks.Remove(bot);
+        _checks.Ended(bot);
     }
 
     public override void UpdateState(AIBehaviour bot)

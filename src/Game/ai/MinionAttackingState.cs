@@ -10,7 +10,7 @@ public sealed class MinionAttackingState : State<MinionBehaviour>
     public const float CheckInterval = 2f;
 
     private static MinionAttackingState? instance;
-    private readonly Dictionary<MinionBehaviour, Routine> _checks = new();
+    private readonly OwnerRoutines<MinionBehaviour> _checks = new();
 
     /// <summary>The last target chosen on entry.</summary>
     public Engine.GameObject? lastTarget;
@@ -24,25 +24,20 @@ public sealed class MinionAttackingState : State<MinionBehaviour>
     public static MinionAttackingState Instance => instance ?? new MinionAttackingState();
 
     /// <summary>Whether this minion has a check routine of its own.</summary>
-    public bool HasCheck(MinionBehaviour minion) => _checks.ContainsKey(minion);
+    public bool HasCheck(MinionBehaviour minion) => _checks.Has(minion);
 
     public override void EnterState(MinionBehaviour minion)
     {
         minion._thinking = false;
         lastTarget = minion.GetFirstAvailableEnemy();
         minion.SetTargetObject(lastTarget);
-        Forget(minion);
-        _checks[minion] = minion.StartRoutine(Check(minion));
+        _checks.Start(minion, Check(minion));
     }
 
     public override void ExitState(MinionBehaviour minion) => Forget(minion);
 
     /// <summary>Stops and drops a minion's check routine.</summary>
-    public void Forget(MinionBehaviour minion)
-    {
-        if (!_checks.Remove(minion, out var routine)) return;
-        if (minion.Alive()) minion.StopRoutine(routine);
-    }
+    public void Forget(MinionBehaviour minion) => _checks.Stop(minion);
 
     private IEnumerator Check(MinionBehaviour minion)
     {
@@ -58,7 +53,7 @@ public sealed class MinionAttackingState : State<MinionBehaviour>
             if (target.Alive() && target != minion.GameObject) minion.SetTargetObject(target);
             else minion.NewState(StateName.MinionMoving);
         }
-        _checks.Remove(minion);
+        _checks.Ended(minion);
     }
 
     public override void UpdateState(MinionBehaviour minion)

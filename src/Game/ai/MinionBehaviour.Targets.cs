@@ -100,13 +100,6 @@ public partial class MinionBehaviour
         if (collision.GameObject.CompareTag(AIBehaviour.PlayerTag)) collidingWithPlayer = false;
     }
 
-    /// <summary>Empties the hero and minion lists (objectives stay).</summary>
-    public void ClearTargets()
-    {
-        availableTargets.Clear();
-        minionTargets.Clear();
-    }
-
     public bool HasEnemyInRange => objectiveTargets.Count > 0 || minionTargets.Count > 0 || availableTargets.Count > 0;
     public bool HasCurrentTarget => currentTarget.Alive();
 
@@ -133,30 +126,8 @@ public partial class MinionBehaviour
         StartPathingToPoint(Transform.Position, _targetPosition);
     }
 
-    /// <summary>Asks for a path computed in a later frame.</summary>
-    public void StartPathingToPoint(Vector3 start, Vector3 end)
-    {
-        if (!IsMaster || _seeker is null || _seekerOff) return;
-        _currentWaypoint = 0;
-        _reachedEndOfPath = true;
-        _seeker.StartPath(start, end, OnPathComplete);
-    }
-
-    /// <summary>Computes a path to the position now.</summary>
-    public void ForceNewPath(Vector3 position)
-    {
-        if (!IsMaster || _seeker is null || _seekerOff) return;
-        _reachedEndOfPath = true;
-        _currentWaypoint = 0;
-        _seeker.FindPathNow(Transform.Position, position, OnPathComplete);
-    }
-
-    private void OnPathComplete(NavPath path)
-    {
-        if (!IsMaster || path.Error) return;
-        _path = path;
-        _currentWaypoint = 0;
-    }
+    // Objectives stay listed through a clear; the seeker is off at the route's end.
+    protected override bool CanSeek => base.CanSeek && !_seekerOff;
 
     private void FollowRoute()
     {
@@ -173,28 +144,15 @@ public partial class MinionBehaviour
             _currentLaneWaypoint++;
             waypointTarget = LaneWaypoint?.GameObject;
         }
-        var points = _path.VectorPath;
-        maxWaypointOnPath = points.Count;
-        if (_currentWaypoint < maxWaypointOnPath && Vector3.Distance(p, points[_currentWaypoint]) < nextWaypointDistance) _currentWaypoint++;
-        if (_currentWaypoint >= maxWaypointOnPath)
-        {
-            _reachedEndOfPath = true;
-            _movementDirection = Vector3.Zero;
-            characterMovement.SetMovement(Vector3.Zero);
-            return;
-        }
+        if (NextPathDirection() is not { } direction) return;
         if (!aiAlive)
         {
             _reachedEndOfPath = true;
             return;
         }
-        var w = points[_currentWaypoint];
-        var d = new Vector3(w.X - p.X, 0f, w.Z - p.Z);
-        var direction = MathX.SafeNormalize((rigidBody?.Velocity ?? Vector3.Zero) * 0.5f + d);
-        _movementDirection = new Vector3(direction.X, 0f, direction.Z);
-        characterMovement.ForceRotation(_movementDirection);
-        characterMovement.SetMovement(_movementDirection);
-        if (!characterMovement.fullStop) Face(_movementDirection);
+        characterMovement.ForceRotation(direction);
+        characterMovement.SetMovement(direction);
+        if (!characterMovement.fullStop) Face(direction);
         _reachedEndOfPath = false;
     }
 }

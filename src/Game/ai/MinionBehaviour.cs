@@ -6,6 +6,7 @@ using Qel.Engine.Physics;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar;
 using Qel.Game.Lane;
+using Qel.Game.Match;
 using Qel.Rooms.Client;
 
 namespace Qel.Game.AI;
@@ -14,7 +15,7 @@ namespace Qel.Game.AI;
 /// The lane minion's brain: on the master it walks the minion's lane route on grid paths, senses enemies through its
 /// zone and stops to shoot what is in reach; it removes itself 5 s after death.
 /// </summary>
-public partial class MinionBehaviour : Behaviour
+public partial class MinionBehaviour : NPCBrain
 {
     /// <summary>Seconds from death (or a route too short) to the minion's removal.</summary>
     public const float RemovalWait = 5f;
@@ -24,13 +25,6 @@ public partial class MinionBehaviour : Behaviour
 
     /// <summary>Distance at which a lane waypoint counts as reached.</summary>
     public const float LaneWaypointReach = 2f;
-
-    public CharacterHealth? characterHealth;
-    public CharacterMovement? characterMovement;
-    public PhotonPlayerManager? photonPlayerManager;
-    public NetworkView? _photonView;
-    public GameObject? _triggerZone;
-    public BotDifficultySettings? settings;
 
     public bool isTeam1;
     public int ownTeamLayer, ownTeamTriggerLayer;
@@ -46,51 +40,17 @@ public partial class MinionBehaviour : Behaviour
     public GameObject? waypointTarget;
 
     public readonly List<GameObject> objectiveTargets = new();
-    public readonly List<GameObject> minionTargets = new();
-    public readonly List<GameObject> availableTargets = new();
-    public GameObject? currentTarget;
-
-    public bool aiAlive = true, aiRemoved;
-    public int _health;
     public StateName _state = StateName.MinionMoving;
-    public float stateThinkTime = 0.5f, _thinkingTime;
-    public bool _thinking;
 
     public float _attackDistance = 7f;
     public float _attackDistanceBasicAttack, _attackDistanceDamageAbility, _attackDistanceUtilityAbility;
-    public float abilityThinkTime = 2f, abilityReadyTimer;
-    public bool _abilityReady = true;
-    public float aimDeviationAreaSize = 2f;
-    public bool abilitiesSetUp;
-    public PlayerAbilities? playerAbilities;
     public float minimumPreferredCombatDistance = 2f;
-
-    public Seeker? _seeker;
-    public GridGraph? _gridGraph;
-    public Rigidbody? rigidBody;
-    public NavPath? _path;
-    public Vector3 _targetPosition;
-    public int _currentWaypoint, maxWaypointOnPath;
-    public bool _reachedEndOfPath = true;
-    public float nextWaypointDistance = 3f;
-    public Vector3 _movementDirection;
     public bool collidingWithPlayer;
 
     /// <summary>The minion's machine on the master; null elsewhere.</summary>
     public StateMachine<MinionBehaviour>? stateMachine;
 
     private bool _removing, _confirming, _seekerOff;
-
-    protected override void Awake()
-    {
-        characterHealth ??= GetComponent<CharacterHealth>();
-        characterMovement ??= GetComponent<CharacterMovement>();
-        photonPlayerManager ??= GetComponent<PhotonPlayerManager>();
-        _photonView ??= GetComponent<NetworkView>();
-        playerAbilities ??= GetComponent<PlayerAbilities>();
-        _seeker ??= GetComponent<Seeker>();
-        rigidBody ??= GetComponent<Rigidbody>();
-    }
 
     protected override void OnEnable()
     {
@@ -106,8 +66,6 @@ public partial class MinionBehaviour : Behaviour
 
     protected override void OnDestroy() => MinionAttackingState.Instance.Forget(this);
 
-    private static bool IsMaster => Network.IsMasterClient;
-
     private void OnDied()
     {
         if (IsMaster) _health = 0;
@@ -118,6 +76,33 @@ public partial class MinionBehaviour : Behaviour
     {
         foreach (var point in route)
             if (point.Alive()) _minionWaypoints.Add(point);
+    }
+
+    /// <summary>Master only: tells the other clients which route of which point this minion walks, so a later master can walk it on.</summary>
+    public void ShareRoute(Spawnpoint point, int route)
+    {
+        if (!IsMaster || _photonView is not { } view || point.GetComponent<NetworkView>() is not { IsSceneView: true } pointView) return;
+        view.RPC(nameof(RPC_MinionRoute), RpcTarget.OthersBuffered, pointView.ViewId, route);
+    }
+
+    /// <summary>The route the master gave this minion: a minion point's scene view and the route's number 1 to 3.</summary>
+    [Remote]
+    public void RPC_MinionRoute(int pointViewId, int route, MessageInfo info)
+    {
+        if (!info.SentByMaster)
+        {
+            Log.Warning($"A minion route for {Name} from actor {info.SenderActor}, who is not the master, was ignored.");
+            return;
+        }
+        if (Network.GetView(pointViewId) is not { IsSceneView: true } view || view.GetComponent<Spawnpoint>() is not { } point
+            || point.Route(route) is not { Length: > 0 } waypoints)
+        {
+            Log.Warning($"The minion route {route} of view {pointViewId} names no route of a minion point; {Name} keeps its route.");
+            return;
+        }
+        // The master's own copy was given the route when it was placed.
+        if (_minionWaypoints.Count > 0) return;
+        SetupMinion(waypoints, point._isRed);
     }
 
     protected override void Start()
@@ -203,39 +188,13 @@ public partial class MinionBehaviour : Behaviour
         if (stateMachine is null) NewMaster();
         if (!abilitiesSetUp) SetupAbilities();
         objectiveTargets.RemoveAll(g => !g.Alive());
-        minionTargets.RemoveAll(g => !g.Alive());
-        minionTargets.RemoveAll(g => g.GetComponent<CharacterHealth>() is { isAlive: false });
-        availableTargets.RemoveAll(g => !g.Alive());
-        availableTargets.RemoveAll(g => g.GetComponent<PlayerVisualHandler>() is { isInvisible: true });
-        availableTargets.RemoveAll(g => g.GetComponent<CharacterHealth>() is { isAlive: false });
+        PruneTargets();
         if (!aiAlive)
         {
-            abilityReadyTimer = 0f;
-            _abilityReady = false;
-            _thinkingTime = 0f;
-            _reachedEndOfPath = true;
-            ClearTargets();
+            RestWhileDead();
             return;
         }
-        float dt = Time.FixedDeltaTime;
-        if (!_abilityReady)
-        {
-            abilityReadyTimer += dt;
-            if (abilityReadyTimer >= abilityThinkTime)
-            {
-                abilityReadyTimer = 0f;
-                _abilityReady = true;
-            }
-        }
-        if (_thinking)
-        {
-            _thinkingTime += dt;
-            if (_thinkingTime >= stateThinkTime)
-            {
-                _thinkingTime = 0f;
-                _thinking = false;
-            }
-        }
+        TickGates(Time.FixedDeltaTime);
         stateMachine!.Update();
         FollowRoute();
     }
@@ -243,11 +202,7 @@ public partial class MinionBehaviour : Behaviour
     /// <summary>Sets the attack distances and the attack gate from the minion difficulty; retried until a basic attack exists.</summary>
     public void SetupAbilities()
     {
-        if (playerAbilities is null)
-        {
-            playerAbilities = GetComponent<PlayerAbilities>();
-            playerAbilities?.SetupAllAbilities();
-        }
+        SetUpAbilityComponent();
         _attackDistance = 7f;
         if (playerAbilities?.basicAttackAbility is null) return;
         _attackDistanceBasicAttack = 7f;
@@ -270,7 +225,11 @@ public partial class MinionBehaviour : Behaviour
         stateMachine = new StateMachine<MinionBehaviour>(this);
         _seeker ??= GetComponent<Seeker>();
         ClearTargets();
-        if (_photonView is { } view) view.RPC("RPC_SyncMaxHeathCoroutines", RpcTarget.AllBuffered);
+        if (_photonView is { } view)
+        {
+            view.RPC("RPC_SyncMaxHeathCoroutines", RpcTarget.AllBuffered);
+            if (GetComponent<PlayerBounty>() is not null) view.RPC(nameof(PlayerBounty.RPC_UpdateBounty), RpcTarget.AllBuffered);
+        }
         if (_minionWaypoints.Count > MinimumRoute)
         {
             _currentLaneWaypoint = NearestWaypoint();

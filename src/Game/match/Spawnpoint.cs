@@ -97,17 +97,30 @@ public sealed class Spawnpoint : Behaviour
         _canBeUsed = !IsCurrentlyColliding();
     }
 
-    /// <summary>Hands the next lane route of this point (2, 3, 1, 2, ...) to a minion before it is activated.</summary>
+    /// <summary>Hands the next lane route of this point (2, 3, 1, 2, ...) to a minion before it is activated; the other clients get it too.</summary>
     public void MinionInitialization(GameObject minion)
     {
+        int route;
         switch (_minionCounter)
         {
-            case 0: _minionWaypoints = _minionWaypoints2; _minionCounter++; break;
-            case 1: _minionWaypoints = _minionWaypoints3; _minionCounter++; break;
-            default: _minionWaypoints = _minionWaypoints1; _minionCounter = 0; break;
+            case 0: route = 2; _minionCounter++; break;
+            case 1: route = 3; _minionCounter++; break;
+            default: route = 1; _minionCounter = 0; break;
         }
-        minion.GetComponent<MinionBehaviour>()?.SetupMinion(_minionWaypoints, _isRed);
+        _minionWaypoints = Route(route)!;
+        if (minion.GetComponent<MinionBehaviour>() is not { } brain) return;
+        brain.SetupMinion(_minionWaypoints, _isRed);
+        brain.ShareRoute(this, route);
     }
+
+    /// <summary>A minion point's lane route by its number 1 to 3, or null for any other number and on avatar points.</summary>
+    public Transform[]? Route(int number) => _isPlayerSpawn ? null : number switch
+    {
+        1 => _minionWaypoints1,
+        2 => _minionWaypoints2,
+        3 => _minionWaypoints3,
+        _ => null,
+    };
 
     /// <summary>Called by the prop spawner when it places a prop here; it changes nothing.</summary>
     public void SpawnObject(GameObject spawned) { }

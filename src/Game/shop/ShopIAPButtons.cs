@@ -70,6 +70,8 @@ public class ShopIAPButtons : Behaviour, IGemPackButtons
     protected override void Start()
     {
         _storeController = StoreController.instance;
+        // The chest screen's offer set-up arms and disarms the chest-offer video here.
+        if (Chests.RewardChestManager.instance is { } chests) chests.setChestAdButton ??= SetChestAdButton;
         ShowSpinner(false);
         if (!Prefs.HasKey(PriceKey(1))) return;
         for (int product = 1; product <= PackCount; product++) SetLabel(product, Prefs.GetString(PriceKey(product)));

@@ -96,4 +96,26 @@ public sealed class BotRulesTests : IDisposable
         var ability = new Qel.Game.Abilities.Projectile.Ability_Projectile { autoTargetRadius = radius };
         Assert.Equal(reach, AIBehaviour.ReachOf(ability), 3);
     }
+
+    [Theory]
+    [InlineData(false, false, "either tower")]
+    [InlineData(false, true, "Tower 1")]
+    [InlineData(true, false, "Tower 2")]
+    [InlineData(true, true, "King")]
+    public void A_cautious_bot_goes_for_a_standing_tower_and_for_the_king_once_both_have_fallen(bool down1, bool down2, string expected)
+    {
+        var (bot, _) = Fixture(Vector3.Zero);
+        _w.World.Build(() =>
+        {
+            bot.mobaTowerTarget1 = new GameObject("Tower 1");
+            bot.mobaTower1 = bot.mobaTowerTarget1.AddComponent<Qel.Game.Lane.Moba_Nexus>();
+            bot.mobaTowerTarget2 = new GameObject("Tower 2");
+            bot.mobaTower2 = bot.mobaTowerTarget2.AddComponent<Qel.Game.Lane.Moba_Nexus>();
+            bot.mobaKingTarget = new GameObject("King");
+        });
+        bot.mobaTower1!._isDestroyed = down1;
+        bot.mobaTower2!._isDestroyed = down2;
+        var picks = Enumerable.Range(0, 20).Select(_ => TargetingState.ChooseObjective(bot)!.Name).Distinct().Order().ToList();
+        Assert.Equal(expected == "either tower" ? ["Tower 1", "Tower 2"] : [expected], picks);
+    }
 }

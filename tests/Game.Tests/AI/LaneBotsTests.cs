@@ -78,4 +78,22 @@ public sealed class LaneBotsTests : IDisposable
         Assert.Equal(maxHealth, Run(() => next.GetComponent<CharacterHealth>()!.maxHealth));
         Assert.Single(Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().Where(h => h._photonPlayer == player && !h.characterDead)));
     }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_state_text_shows_only_in_debug_builds_with_the_debug_view_on(bool debugBuild, bool debugView, bool shown)
+    {
+        _bed.CreateNetworkPlayers();
+        _bed.Bed.StepSeconds(3);
+        var world = _bed[0].World;
+        Run(() => Qel.Game.App.AppBuild.IsDebug = debugBuild);
+        world.DebugViewShown = debugView;
+        _bed.Bed.StepSeconds(0.1);
+        var texts = Run(() => EngineObject.FindObjectsOfType<AIBehaviour>().Select(b => (b.Enabled, b.stateText!.Enabled)).ToList());
+        Assert.All(texts.Where(t => t.Item1), t => Assert.Equal(shown, t.Item2));
+        // The human's own hero carries the brain switched off: its text never shows.
+        Assert.All(texts.Where(t => !t.Item1), t => Assert.False(t.Item2));
+    }
 }

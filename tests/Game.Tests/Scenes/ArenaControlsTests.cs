@@ -59,7 +59,7 @@ public sealed class ArenaControlsTests : IDisposable
     {
         IgnoredInput.Allow();
         var hero = LoadArena(onScreen: true);
-        Client.Run(() => FindObjectsOfType<Qel.Game.Scenes.Arena.ArenaBotCasting>().Single().Enabled = false);
+        Client.Run(BotsHoldStill.Everywhere);
         var start = HeroPosition(hero);
         var input = Client.Run(() => Client.World.GetSystem<InputSystem>());
         var size = Client.Run(() => Client.World.ScreenSize);
@@ -109,7 +109,7 @@ public sealed class ArenaControlsTests : IDisposable
     public void The_pads_show_only_in_pad_mode_and_the_keys_move_the_hero_in_both_modes()
     {
         var hero = LoadArena(onScreen: false);
-        Client.Run(() => FindObjectsOfType<Qel.Game.Scenes.Arena.ArenaBotCasting>().Single().Enabled = false);
+        Client.Run(BotsHoldStill.Everywhere);
         var input = Client.Run(() => Client.World.GetSystem<InputSystem>());
         bool PadsShown() => Client.Run(() => GameObject.Find("MovementArea")?.ActiveInHierarchy == true
             && FindObjectsOfType<TrackpadJoystick>().Count(p => p.isAbilityJoystick) == 3);
@@ -133,7 +133,7 @@ public sealed class ArenaControlsTests : IDisposable
     {
         IgnoredInput.Allow();
         var hero = LoadArena(onScreen: false);
-        Client.Run(() => FindObjectsOfType<Qel.Game.Scenes.Arena.ArenaBotCasting>().Single().Enabled = false);
+        Client.Run(BotsHoldStill.Everywhere);
         var input = Client.Run(() => Client.World.GetSystem<InputSystem>());
         var (target, mouse) = Client.Run(() =>
         {

@@ -38,7 +38,7 @@ public sealed class ArenaMasterChangeTests : IDisposable
     public void The_new_master_heals_a_damaged_bot_and_brings_a_dead_one_back_after_nine_seconds()
     {
         var client = _bed[1];
-        client.Run(() => EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false);
+        client.Run(BotsHoldStill.Everywhere);
         var bots = Bots(client);
         // The old master comes back as a player and takes a bot's place; every kind of hero is still there.
         int players = client.Run(() => Network.PlayerList.Count);

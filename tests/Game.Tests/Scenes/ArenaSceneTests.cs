@@ -7,6 +7,7 @@ using Qel.Game.Avatar;
 using Qel.Game.Match;
 using Qel.Game.Scenes;
 using Qel.Game.Scenes.Arena;
+using Qel.Game.Tests.Support;
 using Qel.Rooms;
 using Qel.Rooms.Client;
 
@@ -41,7 +42,7 @@ public sealed class ArenaSceneTests : EmbeddedWorldTests
     }
 
     [Fact]
-    public void The_walking_grid_keeps_props_out_an_ice_wall_closes_it_and_the_bots_stay_with_the_stand_in()
+    public void The_walking_grid_keeps_props_out_and_an_ice_wall_closes_it()
     {
         _world.StepSeconds(1f);
         bool Open(Vector3 at) => Run(() => Pathfinder.Current.ActiveGraph!.GetNearest(at, walkableOnly: false)!.Walkable);
@@ -49,7 +50,6 @@ public sealed class ArenaSceneTests : EmbeddedWorldTests
         Assert.False(Open(new Vector3(3f, 0f, 15.6f)));
         Assert.True(Open(new Vector3(5.5f, 0f, 2.5f)));
         Assert.True(Run(() => Pathfinder.Current.ActiveGraph!.IsPathPossible(new Vector3(-8f, 0f, -6f), new Vector3(8f, 0f, 10f))));
-        Assert.All(Run(() => EngineObject.FindObjectsOfType<AIBehaviour>()), brain => Assert.False(brain.Enabled));
 
         Run(() => EngineObject.Instantiate(Resources.Load("PhotonPrefabs/IceMage_IceWall")!, new Vector3(5.5f, 0f, 2.5f), Quaternion.Identity));
         _world.StepSeconds(0.1f);
@@ -90,7 +90,7 @@ public sealed class ArenaSceneTests : EmbeddedWorldTests
     public void The_local_hero_walks_with_the_keys_and_the_damage_key_hurts_the_nearest_hero()
     {
         // Only the damage key hurts anyone here: the bots hold their fire.
-        Run(() => EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false);
+        Run(() => { BotsHoldStill.Everywhere(); return 0; });
         _world.StepSeconds(2.5f);
         var own = Run(() => UIController.instance!.photonPlayerManager!);
         var start = Run(() => own.Transform.Position);
@@ -107,18 +107,25 @@ public sealed class ArenaSceneTests : EmbeddedWorldTests
     }
 
     [Fact]
-    public void The_bots_cast_their_skills_and_the_objects_fly_and_hurt()
+    public void The_bots_run_their_brains_and_their_skills_hurt()
     {
-        _world.StepSeconds(2f);
-        Assert.NotEmpty(Run(() => EngineObject.FindObjectsOfType<Qel.Game.Effects.ProjectileBehaviour>()));
-        _world.StepSeconds(3f);
-        Assert.Contains(Run(() => EngineObject.FindObjectsOfType<CharacterHealth>()), h => h.currentHealth < h.maxHealth);
+        _world.StepSeconds(1f);
+        var brains = Run(() => EngineObject.FindObjectsOfType<AIBehaviour>().Where(b => b.Enabled).ToList());
+        Assert.Equal(Qel.Game.Progression.HeroKeys.Heroes.Length - 1, brains.Count);
+        Assert.All(brains, b => Assert.NotNull(Run(() => b.stateMachine?.currentState)));
+        bool hurt = false;
+        for (int i = 0; i < 30 && !hurt; i++)
+        {
+            _world.StepSeconds(1f);
+            hurt = Run(() => EngineObject.FindObjectsOfType<CharacterHealth>().Any(h => h.currentHealth < h.maxHealth));
+        }
+        Assert.True(hurt, "no hero was hurt in 30 s of bots fighting");
     }
 
     /// <summary>The bot nearest the local hero, which the damage key hits, with the bots holding their fire.</summary>
     private CharacterHealth NearestBot()
     {
-        Run(() => EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false);
+        Run(() => { BotsHoldStill.Everywhere(); return 0; });
         _world.StepSeconds(2.5f);
         return Run(() => EngineObject.FindObjectsOfType<CharacterHealth>()
             .Where(h => h.NPC).OrderBy(h => System.Numerics.Vector3.Distance(h.Transform.Position, UIController.instance!.photonPlayerManager!.Transform.Position)).First());
@@ -152,7 +159,7 @@ public sealed class ArenaSceneTests : EmbeddedWorldTests
     [Fact]
     public void A_teammate_killed_by_test_damage_earns_no_kill_and_comes_back_nine_seconds_after_its_death()
     {
-        Run(() => EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false);
+        Run(() => { BotsHoldStill.Everywhere(); return 0; });
         _world.StepSeconds(2.5f);
         var own = Run(() => UIController.instance!.photonPlayerManager!);
         var mate = Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>().First(h => h != own && h.Team == own.Team));

@@ -35,7 +35,7 @@ public sealed class ArenaSkillTests : IDisposable
         _bed.StepUntil(() => Client.Run(() => UIController.instance?.photonPlayerManager is not null));
         Client.Run(() =>
         {
-            EngineObject.FindObjectOfType<ArenaBotCasting>()!.Enabled = false;
+            BotsHoldStill.Everywhere();
             // Every skill of every hero, with the pads' cooldown waits, takes longer than one arena match.
             EngineObject.FindObjectOfType<ArenaMatchEnd>()!.arenaMatchSeconds = 3600f;
         });
