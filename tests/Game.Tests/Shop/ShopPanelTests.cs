@@ -222,7 +222,7 @@ public sealed class ShopPanelTests : IDisposable
         Assert.Equal(StoreHighlighter.HighlightWidth, _w.Run(() => diamonds.SizeDelta.X));
         Assert.Equal(420f, _w.Run(() => Heading("Gold").SizeDelta.X));
         _w.Do(() => ui.MasterAnimator("Menu"));
-        _w.Seconds(0.1f);
+        _w.Seconds(0.6f); // the panel slides out before it is hidden
         Assert.Equal(420f, _w.Run(() => diamonds.SizeDelta.X));
     }
 
