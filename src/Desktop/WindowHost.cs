@@ -13,6 +13,9 @@ internal static class WindowHost
 {
     private const int Width = 1280, Height = 720;
 
+    // Below this the menu's screens no longer fit their reference layout.
+    private const int MinWidth = 960, MinHeight = 540;
+
     /// <summary>Whether a display is there to open a window on; the window library crashes rather than fail without one.</summary>
     public static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
@@ -31,6 +34,7 @@ internal static class WindowHost
         if (UseMultisampling(options)) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "Qel");
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("No window could be opened; try --headless.");

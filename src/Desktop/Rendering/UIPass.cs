@@ -38,6 +38,18 @@ public sealed class UIPass : IDrawPass
             }
             if (clip is not null) Raylib.EndScissorMode();
         }
+        DrawFocusFrame(context);
+    }
+
+    // The keyboard's selected control wears a frame over whatever is drawn.
+    private static void DrawFocusFrame(DrawContext context)
+    {
+        if (context.World.GetSystem<EventSystem>().FocusedSelectable is not { } focused) return;
+        var r = ((RectTransform)focused.Transform).WorldRect;
+        var top = context.ToRaylibScreen(new Vector2(r.XMin, r.YMax));
+        float pad = 4f;
+        var box = new Rectangle(top.X - pad, top.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        Raylib.DrawRectangleLinesEx(box, 4f, new Color(255, 214, 77, 255));
     }
 
     /// <summary>An element's box in Raylib pixels and its canvas-unit to pixel scale, or null when it is off screen or behind the camera.</summary>

@@ -1,7 +1,7 @@
 namespace Qel.Engine.UI;
 
 /// <summary>A control that runs its click listeners when pressed and released over it while interactable.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     /// <summary>What runs on a click; invoking it directly is a programmatic click.</summary>
     public UIEvent OnClick { get; } = new();
@@ -10,5 +10,10 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         OnClick.Invoke();
+    }
+
+    public void OnSubmit()
+    {
+        if (IsActiveAndEnabled && IsInteractable()) OnClick.Invoke();
     }
 }

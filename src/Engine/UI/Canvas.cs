@@ -147,6 +147,8 @@ public sealed class CanvasUpdater : WorldSystem
     /// <summary>Fits screen canvases, re-places rectangles, then applies layout groups and size fitters.</summary>
     public void UpdateNow()
     {
+        // A minimised window has no size to lay out in.
+        if (World.ScreenSize.X <= 0 || World.ScreenSize.Y <= 0) return;
         foreach (var canvas in Canvas.RootCanvases(World))
         {
             canvas.Fit();

@@ -35,3 +35,6 @@ public interface ISelectHandler { void OnSelect(); }
 
 /// <summary>Receives losing the selection.</summary>
 public interface IDeselectHandler { void OnDeselect(); }
+
+/// <summary>Receives the submit key (Enter or Space) while its object is selected.</summary>
+public interface ISubmitHandler { void OnSubmit(); }

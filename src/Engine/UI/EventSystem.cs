@@ -9,7 +9,7 @@ namespace Qel.Engine.UI;
 /// the topmost element under it,
 /// or to the nearest parent that handles the event.
 /// </summary>
-public sealed class EventSystem : WorldSystem
+public sealed partial class EventSystem : WorldSystem
 {
     /// <summary>Pointer id of the left mouse button.</summary>
     public const int MousePointerId = -1;
@@ -34,6 +34,7 @@ public sealed class EventSystem : WorldSystem
     /// <summary>Selects an object (or clears the selection with null), telling the old and new one.</summary>
     public void SetSelectedGameObject(GameObject? go)
     {
+        _pointerSelected = false;
         if (go == _selected) return;
         var old = _selected;
         _selected = go;
@@ -64,6 +65,7 @@ public sealed class EventSystem : WorldSystem
     {
         if (!Enabled) return;
         var input = World.GetSystem<InputSystem>();
+        Navigate(input);
         if (input.Touches.Count > 0)
         {
             foreach (var touch in input.Touches) ProcessTouch(touch);
@@ -133,6 +135,7 @@ public sealed class EventSystem : WorldSystem
         Hover(p, hit);
         var selectable = hit is null ? null : HandlerObject<ISelectHandler>(hit);
         SetSelectedGameObject(selectable);
+        _pointerSelected = true;
 
         GameObject? press = null;
         if (hit is not null)

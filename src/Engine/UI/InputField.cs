@@ -7,11 +7,13 @@ namespace Qel.Engine.UI;
 /// deletes, Enter or a press elsewhere ends the edit (end-edit listeners get the text), Escape restores the text from
 /// before the edit. What the player types is shown without reading tags.
 /// </summary>
-public sealed class InputField : Selectable, IPointerClickHandler
+public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private string _value = "";
     private string _beforeEdit = "";
     private int _limit;
+    // The key that focused the field (Enter or Space) is not also typed into it.
+    private int _focusFrame = -1;
 
     /// <summary>The text shown inside the field (the field's child text usually).</summary>
     public Text? TextComponent { get; set; }
@@ -64,6 +66,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (IsFocused || !IsInteractable()) return;
         IsFocused = true;
+        _focusFrame = Time.FrameCount;
         _beforeEdit = _value;
         World.GetSystem<EventSystem>().SetSelectedGameObject(GameObject);
     }
@@ -79,6 +82,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) => ActivateInputField();
 
+    public void OnSubmit() => ActivateInputField();
+
     public override void OnDeselect()
     {
         base.OnDeselect();
@@ -92,6 +97,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (!IsFocused) return;
         LastFocusedFrame = Time.FrameCount;
+        if (_focusFrame == Time.FrameCount) return;
         var input = World.GetSystem<InputSystem>();
         if (input.Pressed(Key.Escape))
         {

@@ -1,7 +1,7 @@
 namespace Qel.Engine.UI;
 
 /// <summary>An on/off control: a click flips it; its check graphic shows while on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool _isOn;
 
@@ -38,7 +38,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected internal override void Start() => Show();
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Flip();
+
+    public void OnSubmit() => Flip();
+
+    private void Flip()
     {
         if (IsActiveAndEnabled && IsInteractable()) IsOn = !IsOn;
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Animation;
+using Qel.Engine.Input;
 using Qel.Engine.Rendering;
 using Qel.Engine.UI;
 using Qel.Game.App;
@@ -9,6 +10,7 @@ using Qel.Game.App.Audio;
 using Qel.Game.Daily;
 using Qel.Game.Menus;
 using Qel.Game.Progression;
+using EngineInput = Qel.Engine.Input.Input;
 
 namespace Qel.Game.Chests;
 
@@ -101,6 +103,14 @@ public sealed partial class RewardChestManager : Behaviour
     protected override void OnDestroy()
     {
         if (Current.Value == this) Current.Value = null;
+    }
+
+    // On the desktop Enter taps the chest, and closes the summary.
+    protected override void Update()
+    {
+        if (!_panelActive || !EngineInput.GetKeyDown(Key.Enter)) return;
+        if (_summaryPanel.Alive() && _summaryPanel!.ActiveSelf) CloseLootboxWindow();
+        else if (_rewardChestButton.Alive() && _rewardChestButton!.Interactable) NextRewardFromChest();
     }
 
     protected override void FixedUpdate()

@@ -201,7 +201,7 @@ public class Notifications : Behaviour
         Show(nameChangePopupCloseButton, false);
         var signIn = ServiceHub.Current.SignIn;
         settingsInputfield?.SetTextWithoutNotify(ProposeName(signIn.IsAuthenticated ? signIn.UserName : null));
-        if (settingsInputfield.Alive()) settingsInputfield!.Select();
+        if (settingsInputfield.Alive()) settingsInputfield!.ActivateInputField();
     }
 
     /// <summary>The proposed first name: the sign-in name cleaned and cut to eight characters, or "QEL" and four random digits.</summary>

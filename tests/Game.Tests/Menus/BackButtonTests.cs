@@ -60,6 +60,7 @@ public sealed class BackButtonTests : IDisposable
     public void Over_the_settings_the_back_key_closes_only_the_name_entry()
     {
         _w.Do(() => _ui.MasterAnimator("Settings"));
+        _w.Seconds(0.6f);
         _w.Do(() => Popups.nameChangePopup!.SetActive(true));
         _w.Do(_back.HandleBackButton);
         Assert.False(_w.Shown(Popups.nameChangePopup));

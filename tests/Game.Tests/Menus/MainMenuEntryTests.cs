@@ -151,23 +151,47 @@ public sealed class MainMenuEntryTests : IDisposable
         Assert.False(_w.Shown(ui._interactionBlocker));
     }
 
-    [Fact]
-    public void The_hero_screen_and_inventory_open_over_the_battle_panel_and_close_back_to_it()
+    // panel name, whether the battle panel only steps aside
+    [Theory]
+    [InlineData("Shop", true)]
+    [InlineData("TrophyRoad", true)]
+    [InlineData("Settings", true)]
+    [InlineData("Upgrade", false)]
+    [InlineData("Inventory", false)]
+    public void Each_panel_opens_over_the_battle_panel_and_closes_back_to_it(string panel, bool aside)
     {
         _w.Named();
         var ui = _w.Open();
         _w.Seconds(1f);
-        foreach (var (panel, shown) in new[] { ("Upgrade", ui._upgradePanel), ("Inventory", ui._inventoryPanel) })
+        var target = panel switch
         {
-            _w.Do(() => ui.MasterAnimator(panel));
-            _w.Seconds(0.6f);
-            Assert.True(_w.Shown(shown));
-            Assert.False(_w.Shown(ui._battlePanel));
-            _w.Do(() => ui.MasterAnimator("Menu"));
-            _w.Seconds(0.6f);
-            Assert.True(_w.Shown(ui._battlePanel));
-            Assert.False(_w.Shown(shown));
+            "Shop" => ui._shopPanel,
+            "TrophyRoad" => ui._trophyRoadPanel,
+            "Settings" => ui._settingsPanel,
+            "Upgrade" => ui._upgradePanel,
+            _ => ui._inventoryPanel,
+        };
+        var battle = ui._MenuAnimator!;
+        bool everAside = false;
+        _w.Do(() => ui.MasterAnimator(panel));
+        for (int i = 0; i < 40; i++)
+        {
+            _w.World.StepFrames(1);
+            everAside |= _w.Run(() => battle.GetBool("Other"));
         }
+        Assert.True(_w.Shown(target));
+        Assert.Equal(aside, _w.Shown(ui._battlePanel));
+        Assert.Equal(aside, everAside);
+
+        _w.Do(() => ui.MasterAnimator("Menu"));
+        _w.Seconds(1f);
+        Assert.True(_w.Shown(ui._battlePanel));
+        Assert.False(_w.Shown(target));
+        string[] bools = ["Menu", "Shop", "Settings", "HeroScreen", "Inventory", "TrophyRoad", "RankPromotion", "SkillScreen", "Result"];
+        var set = _w.Run(() => bools.Where(b => ui._MasterAnimator!.GetBool(b)).ToArray());
+        Assert.Equal(new[] { "Menu" }, set);
+        var panels = new[] { ui._upgradePanel, ui._shopPanel, ui._settingsPanel, ui._inventoryPanel, ui._trophyRoadPanel, ui._skillPanel };
+        Assert.All(panels, p => Assert.False(_w.Shown(p)));
     }
 
     // roster index, highest trophies, promotion, keys: the popup opened, or the panel switched to

@@ -20,7 +20,7 @@ public sealed class SettingsMenuTests : IDisposable
         before?.Invoke();
         _w.Open();
         _w.Seconds(1f);
-        _w.Do(() => Press("Menu Canvas/SettingsButton"));
+        _w.Do(() => Press("Menu Canvas/Battle Panel/SettingsButton"));
         _w.Seconds(0.1f);
         return _w.Run(() => SettingsMenu.instance!);
     }

@@ -51,7 +51,7 @@ public sealed class HeroesSceneTests : IDisposable
         Click("HeroScreen/Loadout/Slot2");
         Assert.True(UpgradeSystem.instance.SkillPanelOpen);
         Assert.Equal("Boomerang Sword", AbilitiesManager.instance!._abilityName!.Value);
-        Click("SkillPanel/Close");
+        Click("SkillChangePanel/Close");
         Click("HeroScreen/Back");
         Assert.True(Find("Roster").ActiveSelf);
 

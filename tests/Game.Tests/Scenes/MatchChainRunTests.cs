@@ -1,5 +1,6 @@
 using Qel.Engine;
 using Qel.Game.Avatar;
+using Qel.Game.Chests;
 using Qel.Game.Lane;
 using Qel.Game.Match;
 using Qel.Game.Menus;
@@ -73,6 +74,18 @@ public sealed class MatchChainRunTests() : EmbeddedWorldTests("qel-chain-tests")
         _world.StepSeconds(2f);
         Assert.Equal(UIController.ReturningText, Run(() => MainMenuUI.instance!._loadingText!.Value));
         Assert.True(Run(() => Network.IsConnected), "the new menu's lobby did not connect again");
+
+        // A won match's chest opens first; its window closing starts the count-up, which credits the match and hands
+        // the menu back to the player.
+        var menu = Run(() => MainMenuUI.instance!);
+        int gold = Run(() => Prefs.GetInt(MainMenuUI.GoldKey));
+        Run(() => { if (RewardChestManager.instance is { _panelActive: true } chest) chest.CloseLootboxWindow(); return 0; });
+        _world.StepSeconds(0.1f);
+        Assert.True(StepUntil(() => Run(() => !menu.AfterMatchRunning), 10), "the after-match count-up did not end");
+        Assert.Equal((gold + 12, 0, 1, 1), Run(() => (Prefs.GetInt(MainMenuUI.GoldKey), Prefs.GetInt(HandoffKeys.CoinsLast), Prefs.GetInt(MainMenuUI.KillQuestKey), Prefs.GetInt(HandoffKeys.Battle))));
+        Assert.Equal((gold + 12).ToString(System.Globalization.CultureInfo.InvariantCulture), Run(() => menu._playerGoldInMenu!.Value));
+        Assert.False(Run(() => menu._interactionBlocker!.ActiveInHierarchy));
+        Assert.True(Run(() => menu._battleButtonObject!.ActiveInHierarchy));
     }
 
     [Fact]

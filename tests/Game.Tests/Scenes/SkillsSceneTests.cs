@@ -32,4 +32,16 @@ public sealed class SkillsSceneTests : IDisposable
         Assert.Equal(carried.Count, heroes.Count(h => h.Team == 2));
         Assert.All(showcase.Casts, c => Assert.True(c.Value > 0, $"{c.Key} was never cast"));
     }
+
+    [Fact]
+    public void A_caster_removed_from_the_match_is_passed_over()
+    {
+        LogGuardAttribute.AllowLog("Leap damage started!");
+        LogGuardAttribute.AllowLog("BellyFlop damage started!");
+        _w.StepSeconds(1f);
+        var caster = _w.Objects<PhotonPlayerManager>().First(h => h.Team == 1);
+        using (_w.World.Enter()) EngineObject.Destroy(caster.GameObject);
+        _w.StepSeconds(5f);
+        Assert.Contains(_w.Objects<SkillShowcase>().Single().Casts, c => c.Value > 0);
+    }
 }

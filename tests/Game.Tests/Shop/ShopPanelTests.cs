@@ -48,6 +48,10 @@ public sealed class ShopPanelTests : IDisposable
             Assert.Equal(["Daily", "Diamonds", "Gold", "Chests"], StoreController.instance!.scrollElementsRects.Select(r => r.Name));
             var ui = MainMenuUI.instance!;
             Assert.Equal((7, 6, 6), (ui.coinShopSpawnpoints.Length, ui.diamondShopSpawnpoints.Length, ui.possibleDailyItems.Length));
+            // The chest screen's offer box carries the chest-offer video button, which its offer set-up arms.
+            var packs = ShopIAPButtons.instance!;
+            Assert.Equal("ChestOffer", packs.chestDealAdButton!.Name);
+            Assert.NotNull(Chests.RewardChestManager.instance!.setChestAdButton);
         });
     }
 
@@ -218,7 +222,7 @@ public sealed class ShopPanelTests : IDisposable
         Assert.Equal(StoreHighlighter.HighlightWidth, _w.Run(() => diamonds.SizeDelta.X));
         Assert.Equal(420f, _w.Run(() => Heading("Gold").SizeDelta.X));
         _w.Do(() => ui.MasterAnimator("Menu"));
-        _w.Seconds(0.1f);
+        _w.Seconds(0.6f); // the panel slides out before it is hidden
         Assert.Equal(420f, _w.Run(() => diamonds.SizeDelta.X));
     }
 

@@ -62,7 +62,7 @@ public sealed class HeroMenuPanels : Behaviour
         // A hero's first look writes its level, which opens its first equipment slot.
         InventoryManager.instance?.RefreshEquipment();
         RefreshWallet();
-        if (MenuLink.StartPanel is { Length: > 0 } panel) MenuLink.MasterAnimator(panel);
+        if (MenuLink.StartPanel is { Length: > 0 } panel && Menus.MainMenuUI.instance is null) MenuLink.MasterAnimator(panel);
     }
 
     protected override void Update()
@@ -84,6 +84,8 @@ public sealed class HeroMenuPanels : Behaviour
     private void ShowPanel(string panel)
     {
         ClosePopups();
+        // In the menu scene the master animator shows and hides the panels.
+        if (Menus.MainMenuUI.instance is not null) return;
         // The menu calls the hero screen's panel "Upgrade"; its animator bool is "HeroScreen".
         bool skills = panel == "SkillScreen", hero = panel is "Upgrade" or "HeroScreen" || skills, items = panel == "Inventory";
         heroScreen?.SetActive(hero);

@@ -72,7 +72,8 @@ public sealed class SkillShowcase : Behaviour
         float now = Time.SinceStart;
         foreach (var c in _casters)
         {
-            if (now < c.NextCast || c.Slots?.Caster is not { IsDead: false } caster || c.Ability is not { } ability) continue;
+            // A caster the match has removed (felled and gone) is skipped, not read.
+            if (now < c.NextCast || !c.Slots.Alive() || c.Slots.Caster is not { IsDead: false } caster || c.Ability is not { } ability) continue;
             c.NextCast = now + MathF.Max(castInterval, ability.abilityCooldownTime + Ability.EndGrace);
             if (!ability.readyToUse || ability.CheckAbilityTypeLock()) continue;
             var aim = MathX.Flat(c.Target - caster.Transform.Position);
