@@ -27,6 +27,12 @@ public sealed class ServiceSettings
     /// <summary>The application id handed to the attribution service. Never logged.</summary>
     public string? AttributionAppId { get; set; }
 
+    /// <summary>The rewarded-video service's game id on Android (seven digits).</summary>
+    public string? AdsGameIdAndroid { get; set; }
+
+    /// <summary>The rewarded-video service's game id on iOS (seven digits).</summary>
+    public string? AdsGameIdApple { get; set; }
+
     /// <summary>Whether the game-services sign-in is available on this device.</summary>
     public bool SignInAvailable { get; set; } = true;
 

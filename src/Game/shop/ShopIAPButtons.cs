@@ -33,7 +33,7 @@ public class ShopIAPButtons : Behaviour, IGemPackButtons
     /// <summary>The one rewarded-video placement.</summary>
     public string myPlacementId = "DailyOffer";
 
-    /// <summary>The advertising service's game ids (seven digits each; the Apple one is kept for that store).</summary>
+    /// <summary>The advertising service's game ids (seven digits each; the Apple one is kept for that store); empty takes them from the service settings.</summary>
     public string gameGoogleId = "", gameAppleId = "";
 
     /// <summary>The daily timers whose chest offer restarts after a watched video.</summary>
@@ -60,7 +60,13 @@ public class ShopIAPButtons : Behaviour, IGemPackButtons
     /// <summary>The video wait (for the shop's screens and tests).</summary>
     public RewardedVideoWait VideoWait => _wait ??= new RewardedVideoWait(() => ServiceHub.Current.Advertising, Grant);
 
-    protected override void Awake() => Current.Value = this;
+    protected override void Awake()
+    {
+        Current.Value = this;
+        var settings = ServiceHub.Current.Settings;
+        if (gameGoogleId.Length == 0) gameGoogleId = settings.AdsGameIdAndroid ?? "";
+        if (gameAppleId.Length == 0) gameAppleId = settings.AdsGameIdApple ?? "";
+    }
 
     protected override void OnDestroy()
     {

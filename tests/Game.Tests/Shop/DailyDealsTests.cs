@@ -176,4 +176,20 @@ public sealed class DailyDealsTests : IDisposable
         _w.Do(() => ui.ShopDaily(DailyDeal.Key));
         Assert.Equal(2, lines.Lines.Count(l => l.Contains("Scheduled a notification with id " + NotificationManager.dailyRewardID, StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void The_video_card_plays_the_stand_in_video_once_and_its_end_opens_a_battle_chest()
+    {
+        var ui = Menu();
+        var video = _w.Run(() => ShopIAPButtons.instance!.dailyDealAdButton!);
+        _w.Do(() => video.OnClick.Invoke());
+        _w.Do(() => video.OnClick.Invoke());
+        _w.Seconds(1.5f);
+        Assert.True(_w.Run(() => RewardedVideoOverlay.Showing));
+        _w.Seconds(5f);
+        Assert.False(_w.Run(() => RewardedVideoOverlay.Showing));
+        Assert.Equal([ChestType.BattleChest], _w.Run(() => RewardChestManager.instance!.requested.ToList()));
+        Assert.Equal((0, false), (_w.Pref("ChestDaily"), ui._chestDaily));
+        Assert.Equal(0, _w.Run(() => video.OnClick.ListenerCount));
+    }
 }
