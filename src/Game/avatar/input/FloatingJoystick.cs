@@ -39,6 +39,12 @@ public class FloatingJoystick : Joystick
     {
         var position = eventData.Position;
         if (background is null) return;
+        // While the tuning panel is open a press only hides the stick.
+        if (Lane.Moba_DebugController.instance is { isOpen: true })
+        {
+            background.GameObject.SetActive(false);
+            return;
+        }
         background.GameObject.SetActive(true);
         SetScreenPosition(background, position);
         SetHandleOffset(Vector2.Zero);

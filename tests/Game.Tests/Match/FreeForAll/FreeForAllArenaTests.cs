@@ -163,4 +163,24 @@ public sealed class FreeForAllArenaTests : IDisposable
     }
 
     private string Curtain() => Run(() => UIController.instance!.loadingScreenAnimator!.GetCurrentAnimatorStateInfo(0).Tag);
+
+    [Fact]
+    public void The_screen_edge_flashes_red_while_the_own_hero_has_less_than_three_tenths_of_its_health()
+    {
+        _world.StepSeconds(3f);
+        var health = Run(() => Hero()!.GetComponent<CharacterHealth>()!);
+        var edge = Run(() => EngineObject.FindObjectOfType<LowHealthWarning>()!.edge!);
+        Assert.False(Run(() => edge.ActiveSelf));
+        Run(() => health.currentHealth = (int)(health.maxHealth * 0.29f));
+        _world.StepSeconds(0.3f);
+        Run(() =>
+        {
+            Assert.True(edge.ActiveSelf);
+            Assert.True(edge.GetComponent<Qel.Game.Lane.Moba_HealthFlash>()!.active);
+            return 0;
+        });
+        Run(() => health.currentHealth = (int)(health.maxHealth * 0.31f));
+        _world.Step(1f / 60f);
+        Assert.False(Run(() => edge.ActiveSelf));
+    }
 }

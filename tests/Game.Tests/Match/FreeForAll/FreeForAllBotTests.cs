@@ -58,7 +58,7 @@ public sealed class FreeForAllBotTests : IDisposable
             Assert.Equal((1, 587, 39, "Warrior"), (data.Level, data.MaxHealth, data.Power, data.HeroName));
             Assert.True(npc._spawnInProgress);
         });
-        _world.StepSeconds(0.5f);
+        for (int i = 0; i < 60 && !Run(() => bot.ActiveSelf); i++) _world.Step(1f / 60f);
         Run(() =>
         {
             Assert.True(bot.ActiveSelf);

@@ -150,4 +150,37 @@ public sealed class FreeForAllPropsAndBotsTests : IDisposable
         Assert.Equal(5, counts[17]);
         Assert.Empty(ffa[1].Objects<LootVisual>());
     }
+
+    [Fact]
+    public void An_untaken_networked_coin_warns_three_seconds_before_its_end_and_then_leaves_every_client()
+    {
+        var ffa = Ffa(2);
+        int coin = ffa[0].Spawn("PhotonPrefabs/Coin", null, new Vector3(12, 1, -12), roomObject: true);
+        ffa.Bed.StepSeconds(12.9);
+        foreach (var c in ffa.Bed.Clients) Assert.False(c.Find<Loot>(coin)!.disappearing);
+        ffa.Bed.StepSeconds(0.3);
+        foreach (var c in ffa.Bed.Clients) Assert.True(c.Find<Loot>(coin)!.disappearing);
+        ffa.Bed.StepSeconds(3);
+        foreach (var c in ffa.Bed.Clients) Assert.Null(c.Find<Loot>(coin));
+    }
+
+    [Fact]
+    public void A_bot_of_the_master_walking_over_a_networked_coin_leaves_it_lying()
+    {
+        var ffa = Ffa(1);
+        int bot = ffa[0].Run(() => MasterBot(ffa).GetComponent<NetworkView>()!.ViewId);
+        int coin = ffa[0].Spawn("PhotonPrefabs/Coin", null, new Vector3(12, 1, -12), roomObject: true);
+        ffa.Bed.StepSeconds(1.5);
+        int bounty = ffa[0].Find<AIBehaviour>(bot)!.aiBounty;
+        ffa[0].Run(() =>
+        {
+            var at = Network.GetView(coin)!.Transform.Position;
+            var body = Network.GetView(bot)!.GetComponent<Rigidbody>()!;
+            body.Position = at with { Y = 0.05f };
+            body.Velocity = Vector3.Zero;
+        });
+        ffa.Bed.StepSeconds(0.5);
+        Assert.False(ffa[0].Find<Loot>(coin)!.pickedUp);
+        Assert.Equal(bounty, ffa[0].Find<AIBehaviour>(bot)!.aiBounty);
+    }
 }

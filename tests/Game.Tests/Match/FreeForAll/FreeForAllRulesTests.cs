@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qel.Engine;
+using Qel.Engine.Navigation;
 using Qel.Engine.Physics;
 using Qel.Game.Abilities;
 using Qel.Game.Avatar;
@@ -123,6 +124,40 @@ public sealed class FreeForAllRulesTests : IDisposable
         _world.StepSeconds(0.3f);
         Assert.Equal(10, Run(() => Prefs.GetInt(HandoffKeys.CoinsLast, -1)));
         _world.StepSeconds(0.5f);
+        Assert.False(Run(() => coin.Alive()));
+    }
+
+    [Fact]
+    public void A_broken_prop_frees_its_cells_on_the_walking_grid()
+    {
+        var prop = Prop(group: false);
+        var at = Run(() => prop.Transform.Position);
+        var grid = Run(() => Pathfinder.Current.ActiveGraph!);
+        Assert.False(Run(() => grid.GetNearest(at, walkableOnly: false)!.Walkable));
+        Hit(prop, new ObjectDamagePayload(1).Encode());
+        _world.StepSeconds(0.1f);
+        Run(() =>
+        {
+            Assert.True(grid.GetNearest(at, walkableOnly: false)!.Walkable);
+            Assert.True(grid.IsPathPossible(at + new Vector3(-2, 0, 0), at + new Vector3(2, 0, 0)));
+        });
+    }
+
+    [Fact]
+    public void A_dropped_local_coin_is_gone_a_pickup_wait_after_the_hero_takes_it()
+    {
+        var coin = Run(() =>
+        {
+            var c = EngineObject.Instantiate(Hero().GetComponent<PhotonLootSystem>()!.lootPrefab!, new Vector3(5, 0.6f, 5), Quaternion.Identity)
+                .GetComponent<LootVisual>()!;
+            c.rb!.IsKinematic = true;
+            return c;
+        });
+        _world.StepSeconds(1.1f);
+        MoveHero(new Vector3(5, 0.05f, 5));
+        _world.StepSeconds(0.2f);
+        Assert.True(Run(() => coin.pickedUp));
+        _world.StepSeconds(0.45f);
         Assert.False(Run(() => coin.Alive()));
     }
 
