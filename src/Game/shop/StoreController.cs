@@ -49,7 +49,9 @@ public class StoreController : Behaviour
     {
         _mainMenuUI = MainMenuUI.instance;
         Log.Info($"StoreController: Buying {amount} gems!");
-        _mainMenuUI?.ShopCoins(amount, tier);
+        // Tier 7 is the free daily coins card: it is claimed once a period, not bought.
+        if (tier == ShopPrices.FreeCoinsTier) _mainMenuUI?.ShopDaily(DailyDeal.FreeCoins);
+        else _mainMenuUI?.ShopCoins(amount, tier);
     }
 
     /// <summary>A diamond pack for real money through the store (tiers 1 to 6; others do nothing).</summary>
