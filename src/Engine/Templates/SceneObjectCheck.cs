@@ -2,26 +2,27 @@ using Qel.Engine.Animation;
 
 namespace Qel.Engine;
 
-/// <summary>Checks a scene for the objects that the state behaviours of its animators find by name
+/// <summary>Checks the controllers that a file's animators play, and a scene for the objects that the state behaviours of its animators find by name
 /// (<see cref="StateMachineBehaviour.SceneObjects"/>), and for the parameters they set on those objects' animators.</summary>
 internal static class SceneObjectCheck
 {
-    /// <summary>Adds one line per problem; a problem several animators share is one line.</summary>
-    public static void Check(PreparedTemplate scene, List<string> lines)
+    /// <summary>Loads the controller of every animator in the tree, so that its own checks run at start-up; in a scene,
+    /// also adds one line per object problem (a problem several animators share is one line).</summary>
+    public static void Check(PreparedTemplate tree, bool scene, List<string> lines)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var node in scene.Nodes)
+        foreach (var node in tree.Nodes)
         {
             foreach (var component in node.Components)
             {
-                if (component.Type != typeof(Animator) || ControllerPath(component) is not { } path || Load(path) is not { } controller) continue;
+                if (component.Type != typeof(Animator) || ControllerPath(component) is not { } path || Load(path) is not { } controller || !scene) continue;
                 foreach (var layer in controller.Layers)
                     foreach (var state in layer.States)
                         foreach (var behaviour in state.Behaviours)
                         {
                             if (behaviour is null) continue;
                             string who = $"{behaviour.GetType().Name} (state \"{state.Name}\" of {path})";
-                            foreach (var problem in Problems(scene, behaviour))
+                            foreach (var problem in Problems(tree, behaviour))
                                 if (seen.Add($"{who}: {problem}")) lines.Add($"{who}: {problem}");
                         }
             }

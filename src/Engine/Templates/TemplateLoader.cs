@@ -218,7 +218,7 @@ public static class TemplateLoader
         {
             var lines = new List<string>();
             AuthoredValuesChecker.Check(prepared, _checkedComponents, lines);
-            if (scene) SceneObjectCheck.Check(prepared, lines);
+            SceneObjectCheck.Check(prepared, scene, lines);
             foreach (var line in lines) Problem(source, line);
         }
 
