@@ -227,7 +227,7 @@ public class Notifications : Behaviour
         };
         AnalyticsManager.instance?.LogShopEntered(source);
         if (AppsFlyerManager.instance is not null) Log.Info("going to store");
-        Show(notificationPopup, false);
+        HideDialog();
         StartRoutine(OpenStore(item));
     }
 
@@ -258,7 +258,10 @@ public class Notifications : Behaviour
     public void PlayLevelUpAnimation(int slot) => _popupAnimator?.SetTrigger(slot != 0 ? "ItemSlot" : "Ability");
 
     /// <summary>Hides the dialog.</summary>
-    public void CloseNotification() => Show(notificationPopup, false);
+    public void CloseNotification() => HideDialog();
+
+    // Hidden at once; its closing motion plays on a stand-in that lets clicks and keys through.
+    private void HideDialog() => UIPoseDriver.Hide(notificationPopup);
 
     /// <summary>Hides the name entry.</summary>
     public void CloseNameNotification()
@@ -270,7 +273,7 @@ public class Notifications : Behaviour
     /// <summary>Hides the connection-lost dialog, runs the after-match check and writes that the menu was entered normally.</summary>
     public void CloseDisconnectNotification()
     {
-        Show(notificationPopup, false);
+        HideDialog();
         MainMenuUI.instance?.CheckIfAfterBattle();
         Prefs.SetInt(HandoffKeys.Battle, HandoffKeys.ColdStart);
     }

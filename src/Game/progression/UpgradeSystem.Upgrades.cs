@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Qel.Engine;
+using Qel.Engine.Animation;
 using Qel.Engine.UI;
 using Qel.Game.App.Audio;
 using Qel.Game.Menus;
@@ -226,7 +227,7 @@ public sealed partial class UpgradeSystem
         AudioManager.Instance?.PlayButtonSound();
         AudioManager.Instance?.Play("MENUSLIDE:OUT", null, true);
         abilityCategoryTexts?.SetActive(false);
-        abilityPanel?.SetActive(false);
+        UIPoseDriver.Hide(abilityPanel);
         SetSkillFlag(false);
     }
 

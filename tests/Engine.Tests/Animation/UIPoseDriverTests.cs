@@ -11,9 +11,11 @@ public sealed class UIPoseDriverTests : IDisposable
     private readonly Animator animator;
     private readonly RectTransform panel;
     private readonly CanvasGroup group;
+    private readonly Button behind, inside;
 
     public UIPoseDriverTests()
     {
+        behind = ui.Box("Behind", new Vector2(100, 50), new Vector2(200, 100)).GameObject.AddComponent<Button>();
         var image = ui.Box("Panel", new Vector2(100, 50), new Vector2(400, 300));
         panel = image.RectTransform;
         group = panel.GameObject.AddComponent<CanvasGroup>();
@@ -23,8 +25,10 @@ public sealed class UIPoseDriverTests : IDisposable
               "layers": [ { "defaultState": "Closed", "states": [
                 { "name": "Closed", "loop": true, "transitions": [ { "to": "Opening", "conditions": [ { "parameter": "Open" } ] } ] },
                 { "name": "Opening", "length": 0.5, "transitions": [ { "to": "Open", "hasExitTime": true } ] },
-                { "name": "Open", "loop": true } ] } ] }
+                { "name": "Open", "loop": true },
+                { "name": "Closing", "length": 0.25 } ] } ] }
             """);
+        inside = ui.Box("Inside", Vector2.Zero, new Vector2(200, 100), panel).GameObject.AddComponent<Button>();
         var poses = new UIPoseSet();
         poses.States.Add(new UIStatePose { State = "Closed", OffsetY = AnimationCurve.Constant(-800f), Alpha = AnimationCurve.Constant(0f) });
         poses.States.Add(new UIStatePose
@@ -34,6 +38,7 @@ public sealed class UIPoseDriverTests : IDisposable
             Scale = AnimationCurve.Linear(0, 0.5f, 1, 1),
             Alpha = AnimationCurve.Linear(0, 0, 1, 1),
         });
+        poses.States.Add(new UIStatePose { State = "Closing", OffsetY = AnimationCurve.Linear(0, 0, 1, 200), Alpha = AnimationCurve.Linear(0, 1, 1, 0) });
         panel.GameObject.AddComponent<UIPoseDriver>().Poses = poses;
     }
 
@@ -58,5 +63,48 @@ public sealed class UIPoseDriverTests : IDisposable
         Assert.Equal(new Vector2(100, 50), panel.AnchoredPosition);
         Assert.Equal(1f, group.Alpha);
         Assert.Equal(Vector3.One, panel.LocalScale);
+    }
+
+    private Vector2 InsideCentre => ((RectTransform)inside.Transform).WorldRect.Center;
+
+    private GameObject? StandIn => ui.World.FindByName("Panel (closing)");
+
+    [Fact]
+    public void A_hidden_panel_closes_on_a_stand_in_that_lets_pointers_and_keys_through()
+    {
+        animator.SetBool("Open", true);
+        ui.Test.StepSeconds(1f);
+        var events = ui.World.GetSystem<EventSystem>();
+        Assert.True(events.Reachable(inside));
+
+        UIPoseDriver.Hide(panel.GameObject);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.True(inside.GameObject.ActiveInHierarchy);
+        Assert.Equal(behind.GameObject, events.RaycastTopmost(InsideCentre));
+        Assert.False(events.Reachable(inside));
+
+        ui.Test.StepSeconds(0.125f);
+        var standIn = (RectTransform)StandIn!.Transform;
+        Assert.InRange(standIn.AnchoredPosition.Y, 50 + 60, 50 + 140);
+        Assert.InRange(standIn.GameObject.GetComponent<CanvasGroup>()!.Alpha, 0.3f, 0.7f);
+
+        ui.Test.StepSeconds(0.2f);
+        Assert.Null(StandIn);
+        Assert.Equal(panel, inside.Transform.Parent);
+        Assert.False(inside.GameObject.ActiveInHierarchy);
+        Assert.True(events.Reachable(behind));
+    }
+
+    [Fact]
+    public void Shown_again_while_it_closes_the_panel_takes_its_children_back_at_once()
+    {
+        animator.SetBool("Open", true);
+        ui.Test.StepSeconds(1f);
+        UIPoseDriver.Hide(panel.GameObject);
+        ui.Step();
+        panel.GameObject.SetActive(true);
+        Assert.Equal(panel, inside.Transform.Parent);
+        Assert.Null(StandIn);
+        Assert.True(inside.GameObject.ActiveInHierarchy);
     }
 }

@@ -24,6 +24,8 @@ public sealed class KeyboardMenuTests : IDisposable
     [Fact]
     public void A_new_player_names_themself_opens_the_shop_steps_back_and_declines_to_quit_with_keys_only()
     {
+        // The first-run pointer, which leaves only Battle open, has been seen already.
+        _w.Prefs((Moba_FirstTimePlayButtonHandler.SeenKey, 1));
         var ui = _w.Open();
         _w.Seconds(1f);
         var popups = _w.Run(() => Notifications.instance!);
@@ -60,5 +62,20 @@ public sealed class KeyboardMenuTests : IDisposable
         Assert.Equal("Button", Selected); // the dialog starts on its main button, "No" here
         Press(Key.Enter);
         Assert.False(_w.Shown(popups.notificationPopup));
+    }
+
+    [Fact]
+    public void While_the_first_run_pointer_shows_keys_reach_only_the_battle_button()
+    {
+        _w.Named();
+        var ui = _w.Open();
+        _w.Seconds(2f);
+        Assert.True(_w.Run(() => EngineObject.FindObjectOfType<Moba_FirstTimePlayButtonHandler>()?.GameObject.ActiveInHierarchy == true));
+        for (int i = 0; i < 12; i++)
+        {
+            Press(Key.Tab);
+            Assert.Equal("Battle", Selected);
+        }
+        Assert.Equal("Menu", ui.curState);
     }
 }

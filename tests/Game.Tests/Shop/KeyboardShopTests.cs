@@ -49,7 +49,7 @@ public sealed class KeyboardShopTests : IDisposable
     public void Free_coins_the_video_chest_and_a_gold_card_are_taken_with_keys_only()
     {
         _w.Named();
-        _w.Prefs(("Diamonds", 100), ("Gold", 100));
+        _w.Prefs(("Diamonds", 100), ("Gold", 100), (Moba_FirstTimePlayButtonHandler.SeenKey, 1));
         var ui = _w.Open();
         _w.Seconds(0.6f);
         _w.Do(() =>
