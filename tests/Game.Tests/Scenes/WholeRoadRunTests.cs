@@ -1,8 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using Qel.Engine;
 using Qel.Engine.Input;
+using Qel.Engine.Rendering;
 using Qel.Engine.UI;
 using Qel.Game.App;
+using Qel.Game.Avatar;
+using Qel.Game.Avatar.Input;
 using Qel.Game.Chests;
 using Qel.Game.Lane;
 using Qel.Game.Match;
@@ -14,7 +18,7 @@ namespace Qel.Game.Tests.Scenes;
 /// <summary>A new player's first session, headless, from an empty data folder to the menu after the first lane match.</summary>
 public sealed class WholeRoadRunTests() : EmbeddedWorldTests("qel-road-tests")
 {
-    private const float MatchSeconds = 30f;
+    private const float MatchSeconds = 40f;
 
     private string Scene => Run(() => SceneManager.GetActiveScene().Name);
 
@@ -54,6 +58,39 @@ public sealed class WholeRoadRunTests() : EmbeddedWorldTests("qel-road-tests")
 
     private bool MenuIdle(MainMenuUI menu) =>
         Run(() => !menu.AfterMatchRunning && Shown(menu._battleButtonObject) && !Shown(menu._interactionBlocker));
+
+    // A keyboard-and-mouse player: walks to a coin close by, else to the nearest enemy hero, and near one clicks it with
+    // the basic attack and casts the damage skill at it.
+    private void Play(int frame) => Do(() =>
+    {
+        var lane = Moba_MobaController.instance;
+        var hero = UIController.instance?.photonPlayerManager;
+        if (lane is not { matchStarted: true, matchEnded: false } || !hero.Alive())
+        {
+            Input.ReleaseAll();
+            return;
+        }
+        var at = hero!.Transform.Position;
+        var foe = lane.CharactersOf(!hero.isTeam1).Where(e => e.Alive() && !e._minion && e.GetComponent<CharacterHealth>() is { isAlive: true })
+            .Select(e => e.Transform.Position).OrderBy(p => Vector3.Distance(p, at)).Cast<Vector3?>().FirstOrDefault();
+        var coin = EngineObject.FindObjectsOfType<LootCoin>().Where(c => !c.pickedUp && c.pickupCollider is { Enabled: true })
+            .Select(c => c.Transform.Position).OrderBy(p => Vector3.Distance(p, at)).Cast<Vector3?>().FirstOrDefault();
+        float reach = foe is { } f ? Vector3.Distance(f, at) : float.MaxValue;
+        var way = coin is { } c && (Vector3.Distance(c, at) < 8f || reach > 8f) ? c - at
+            : foe is { } target && reach > 3f ? target - at : Vector3.Zero;
+        Input.SetKey(Key.D, way.X > 0.5f);
+        Input.SetKey(Key.A, way.X < -0.5f);
+        Input.SetKey(Key.W, way.Z > 0.5f);
+        Input.SetKey(Key.S, way.Z < -0.5f);
+        bool fight = reach < 7f && Camera.Main is not null;
+        if (fight)
+        {
+            var screen = Camera.Main!.WorldToScreenPoint(foe!.Value);
+            Input.RawMousePosition = new Vector2(screen.X, screen.Y);
+        }
+        Input.SetMouseButton(0, fight && frame % 20 < 10);
+        Input.SetKey(InputManager.DamageSkillKey, fight && frame % 30 < 15);
+    });
 
     [Fact]
     public void A_new_player_goes_from_the_first_start_through_the_tutorial_and_a_lane_match_back_to_the_menu()
@@ -102,20 +139,21 @@ public sealed class WholeRoadRunTests() : EmbeddedWorldTests("qel-road-tests")
         Do(() => Moba_MobaController.instance!.gameTimeLenght = MatchSeconds);
 
         var watch = new LaneMatchEndWatch(_world);
-        while (!watch.Finished)
+        for (int frame = 0; !watch.Finished; frame++)
         {
+            Play(frame);
             _world.Step(1f / 60f);
             watch.Poll();
         }
         Assert.False(watch.TimedOut, "the match did not end on its clock");
-        Assert.Matches(@"^Lane match ended: .* by time-out after 30 s$", watch.ResultLine);
+        Assert.Matches(@"^Lane match ended: .* by time-out after 40 s$", watch.ResultLine);
         var lane = Run(() => Moba_MobaController.instance!);
         Assert.Equal((3, 3), Run(() => (lane.team1PhotonPlayers.Count, lane.team2PhotonPlayers.Count)));
         Assert.Equal(5, Run(() => lane.team1PhotonPlayers.Concat(lane.team2PhotonPlayers).Count(p => p.isNPC)));
         var screen = Run(() => UIController.instance!);
         Assert.True(Run(() => screen._scoreScreen!.ActiveSelf), "no result screen");
         Assert.Equal(1, Pref(HandoffKeys.Battle));
-        int coins = Pref(HandoffKeys.CoinsLast), gold = Pref(MainMenuUI.GoldKey);
+        int coins = Pref(HandoffKeys.CoinsLast), kills = Pref(HandoffKeys.KillsLast), gold = Pref(MainMenuUI.GoldKey);
 
         // The result screen runs its time, then the menu comes back and credits the match.
         Assert.True(StepUntil(() => Scene == "Menu", 40f), "the menu did not come back");
@@ -131,6 +169,7 @@ public sealed class WholeRoadRunTests() : EmbeddedWorldTests("qel-road-tests")
         }
         Assert.True(StepUntil(() => MenuIdle(menu), 10f), "the after-match count-up did not end");
         Assert.Equal((gold + coins, 0, 1), (Pref(MainMenuUI.GoldKey), Pref(HandoffKeys.CoinsLast), Pref(HandoffKeys.Battle)));
+        Assert.Equal((5 + kills, 0), (Pref(MainMenuUI.KillQuestKey), Pref(HandoffKeys.KillsLast)));
         Assert.Equal((gold + coins).ToString(CultureInfo.InvariantCulture), Run(() => menu._playerGoldInMenu!.Value));
         Assert.False(Run(() => Shown(Notifications.instance!.notificationPopup)), "a popup came up after a finished match");
         Assert.Equal(0, _world.CallbackErrors);
