@@ -30,8 +30,9 @@ public abstract class PanelScreenBehaviour : StateMachineBehaviour
 
     private bool Closing(Animator master)
     {
-        foreach (var name in ClosingParameters)
-            if (master.GetBool(name)) return true;
+        var names = ClosingParameters;
+        for (int i = 0; i < names.Count; i++)
+            if (master.GetBool(names[i])) return true;
         return false;
     }
 
