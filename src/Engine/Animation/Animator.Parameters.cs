@@ -77,10 +77,7 @@ public sealed partial class Animator
         }
         // Bools and triggers share their storage, so either setter works on either kind, as designers expect.
         var actual = _parameters[i].Type;
-        bool compatible = actual == type
-            || (actual is AnimatorParameterType.Bool or AnimatorParameterType.Trigger && type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)
-            || (actual is AnimatorParameterType.Int or AnimatorParameterType.Float && type is AnimatorParameterType.Int or AnimatorParameterType.Float);
-        if (!compatible)
+        if (!AnimatorParameterUse.Fits(actual, type))
         {
             WarnOnce($"Animator on {Name}: parameter \"{_parameters[i].Name}\" is a {actual}, not a {type}.");
             return null;

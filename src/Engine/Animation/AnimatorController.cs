@@ -42,8 +42,19 @@ public sealed class AnimatorController : DataAsset
                 s.Length = 1f;
             }
             foreach (var t in s.Transitions) ValidateTransition(t, states, s.Name);
+            ValidateBehaviours(s);
         }
         foreach (var t in layer.AnyStateTransitions) ValidateTransition(t, states, "any state");
+    }
+
+    private void ValidateBehaviours(AnimatorState state)
+    {
+        foreach (var behaviour in state.Behaviours)
+        {
+            if (behaviour is null) continue;
+            foreach (var use in behaviour.OwnParameters())
+                if (use.ProblemIn(this) is { } problem) Invalid($"state \"{state.Name}\": {behaviour.GetType().Name} uses {problem}");
+        }
     }
 
     private void ValidateTransition(AnimatorTransition t, HashSet<string> states, string from)

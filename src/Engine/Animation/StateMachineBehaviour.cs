@@ -17,4 +17,12 @@ public abstract class StateMachineBehaviour : DataAsset
 
     /// <summary>When the state stops playing (at the end of a blend out of it).</summary>
     public virtual void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+
+    /// <summary>Parameters of the animator running this copy that it reads or sets; the controller file that holds the
+    /// behaviour is checked for them when it loads.</summary>
+    public virtual IEnumerable<AnimatorParameterUse> OwnParameters() => [];
+
+    /// <summary>Objects it finds in its scene by name; each scene whose animators play the controller is checked for
+    /// them when its file loads.</summary>
+    public virtual IEnumerable<SceneObjectUse> SceneObjects() => [];
 }

@@ -11,6 +11,7 @@ internal sealed class PreparedComponent
     {
         Type = type;
         Values = values;
+        Origin = this;
         lock (Factories)
         {
             if (!Factories.TryGetValue(type, out var factory))
@@ -18,6 +19,10 @@ internal sealed class PreparedComponent
             Create = factory;
         }
     }
+
+    /// <summary>The component as its file wrote it: copies placed in a larger tree share it; a copy given other values
+    /// starts a new one.</summary>
+    public PreparedComponent Origin { get; private init; }
 
     /// <summary>The component's class.</summary>
     public Type Type { get; }
@@ -30,7 +35,7 @@ internal sealed class PreparedComponent
 
     /// <summary>A copy whose references point into a larger tree.</summary>
     public PreparedComponent Shift(int offset) =>
-        offset == 0 ? this : new PreparedComponent(Type, Values.Select(v => (v.Member, v.Value.Shift(offset))).ToList());
+        offset == 0 ? this : new PreparedComponent(Type, Values.Select(v => (v.Member, v.Value.Shift(offset))).ToList()) { Origin = Origin };
 
     /// <summary>A copy with some members set to other values.</summary>
     public PreparedComponent With(IEnumerable<(TemplateMember Member, ValuePlan Value)> overrides)

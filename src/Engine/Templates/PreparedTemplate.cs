@@ -30,6 +30,15 @@ internal sealed class PreparedTemplate
         return current;
     }
 
+    /// <summary>The path of names from the root to a node ("Menu Canvas/Shop Panel").</summary>
+    public string PathOf(int node)
+    {
+        var names = new List<string>();
+        for (int i = node; i >= 0; i = Nodes[i].Parent) names.Add(Nodes[i].Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
     private int FindChild(int parent, string name)
     {
         for (int i = 0; i < Nodes.Count; i++)

@@ -57,6 +57,7 @@ public static class TemplateLoader
         private readonly Dictionary<string, (TemplateSource Source, JsonObject Json)> _templates = new(StringComparer.Ordinal);
         private readonly Dictionary<string, PreparedTemplate?> _prepared = new(StringComparer.Ordinal);
         private readonly List<string> _preparing = new();
+        private readonly HashSet<PreparedComponent> _checkedComponents = new();
 
         public TemplateLoadReport Report { get; } = report;
 
@@ -121,6 +122,7 @@ public static class TemplateLoader
             }
             foreach (var line in reader.Problems) Problem(source, line);
             if (prepared == null) Report.Failed.Add(source.File);
+            else CheckContent(source, prepared, scene: false);
             _prepared[path] = prepared;
             return prepared;
 
@@ -203,7 +205,21 @@ public static class TemplateLoader
                 problems.Add(clash!);
             foreach (var line in problems) Problem(source, line);
             if (problems.Count > 0) Report.Failed.Add(source.File);
-            else Report.Scenes.Add(name);
+            else
+            {
+                Report.Scenes.Add(name);
+                CheckContent(source, prepared!, scene: true);
+            }
+        }
+
+        // What code needs of a file that reads well: reported line by line, while the file still registers (the code
+        // falls back as it does at run time).
+        private void CheckContent(TemplateSource source, PreparedTemplate prepared, bool scene)
+        {
+            var lines = new List<string>();
+            AuthoredValuesChecker.Check(prepared, _checkedComponents, lines);
+            SceneObjectCheck.Check(prepared, scene, lines);
+            foreach (var line in lines) Problem(source, line);
         }
 
         private static void BuildScene(PreparedTemplate prepared) => prepared.Build(World.RequireCurrent(), null);

@@ -123,6 +123,13 @@ public partial class Moba_PhotonPlayer : NetworkBehaviour, IRespawningPlayer
     public void RespawnPlayerAvatar()
     {
         if (m_PV?.IsMine != true) return;
+        // Nobody comes back once the match is over: a new own avatar would join the finished match afresh, and that
+        // join marks the match unfinished and clears its coins and kills before the menu credits them.
+        if (Moba_MobaController.instance is { matchEnded: true })
+        {
+            Log.Info($"The match has ended; {npcNickName} is not respawned.");
+            return;
+        }
         RefreshSpawnGate();
         BeginSpawn(curtain: false);
     }

@@ -13,7 +13,7 @@ namespace Qel.Game.Menus;
 
 // After-match and trophy-road rewards: icons fly in, then the label counts up.
 // Every grant is written (with its hand-off reset) in one save when it starts, so leaving mid-count loses nothing.
-public partial class MainMenuUI
+public partial class MainMenuUI : IAuthoredValuesCheck
 {
     /// <summary>Kills a battle chest costs.</summary>
     public const int BattleChestCost = 5;
@@ -25,6 +25,9 @@ public partial class MainMenuUI
 
     /// <summary>Fly-in spawners by kind: 0 coins, 1 diamonds, 2 runes, 3 trophies, 5 skulls, 6 keys (4 unused).</summary>
     public UIRewardBehaviour?[] lootSpawners = [];
+
+    /// <summary>What each fly-in spawner carries, by index; an empty name is a place left free.</summary>
+    public static readonly string[] LootSpawnerKinds = ["coins", "diamonds", "runes", "trophies", "", "skulls", "keys"];
 
     public RectTransform? coinSpawnpoint, diamondSpawnpoint, skullSpawnpoint, trophySpawnpoint, chestSpawnpoint;
     public RectTransform? coinDefaultSpawnpoint, skullDefaultSpawnpoint;
@@ -329,6 +332,17 @@ public partial class MainMenuUI
         {
             if (label is not null) _counting.Remove(label);
         }
+    }
+
+    /// <summary>Every fly-in the menu starts has its spawner; the free place may stay empty.</summary>
+    public void CheckAuthoredValues(AuthoredValues values, List<string> problems)
+    {
+        bool[] filled = values.Filled(nameof(lootSpawners)) ?? [];
+        for (int i = 0; i < LootSpawnerKinds.Length; i++)
+            if (LootSpawnerKinds[i].Length > 0 && (i >= filled.Length || !filled[i]))
+                problems.Add($"{nameof(lootSpawners)}[{i}] ({LootSpawnerKinds[i]}) is empty");
+        if (filled.Length > LootSpawnerKinds.Length)
+            problems.Add($"{nameof(lootSpawners)} has {filled.Length} entries; only 0 to {LootSpawnerKinds.Length - 1} are used");
     }
 
     // Configures one spawner and starts its icons; the start point shows while they leave it.

@@ -6,7 +6,7 @@ using Qel.Engine.UI;
 namespace Qel.Game.Menus;
 
 /// <summary>The reward fly-in: icon copies fly on a curve from a start image to an end image, with sounds along the way.</summary>
-public sealed class UIRewardBehaviour : Behaviour
+public sealed class UIRewardBehaviour : Behaviour, IAuthoredValuesCheck
 {
     /// <summary>Middle part of the sound event names ("REWARD:" + suffix).</summary>
     public string spawnerSoundSuffix = "GOLD";
@@ -37,6 +37,22 @@ public sealed class UIRewardBehaviour : Behaviour
 
     /// <summary>Icons still flying.</summary>
     public readonly List<GameObject> _spawnedObjects = new();
+
+    /// <summary>Icons per spawn between 0 and <see cref="MaxIcons"/>; deviations and the delay finite.</summary>
+    public void CheckAuthoredValues(AuthoredValues values, List<string> problems)
+    {
+        if (loopAmount is < 0 or > MaxIcons) problems.Add($"{nameof(loopAmount)} is {loopAmount}; a spawn makes 0 to {MaxIcons} icons");
+        Finite(nameof(positiveDeviationXaxis), positiveDeviationXaxis, "a deviation is a percentage");
+        Finite(nameof(negativeDeviationXaxis), negativeDeviationXaxis, "a deviation is a percentage");
+        Finite(nameof(positiveDeviationYaxis), positiveDeviationYaxis, "a deviation is a percentage");
+        Finite(nameof(negativeDeviationYaxis), negativeDeviationYaxis, "a deviation is a percentage");
+        Finite(nameof(delay), delay, "a delay is seconds");
+
+        void Finite(string name, float value, string what)
+        {
+            if (!float.IsFinite(value)) problems.Add($"{name} is {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}; {what}, a finite number");
+        }
+    }
 
     /// <summary>Starts one flight per icon of <see cref="loopAmount"/>; returns at once.</summary>
     public void SpawnRewards()

@@ -9,7 +9,7 @@ namespace Qel.Game.Tests.Menus;
 
 public sealed class ButtonHelpersTests : IDisposable
 {
-    private readonly UIBed _ui = new();
+    private readonly UIFixture _ui = new();
     private readonly ButtonLockManager _locks;
 
     public ButtonHelpersTests() => _locks = new GameObject("Locks").AddComponent<ButtonLockManager>();

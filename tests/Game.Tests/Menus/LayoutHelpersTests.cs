@@ -10,7 +10,7 @@ namespace Qel.Game.Tests.Menus;
 
 public sealed class LayoutHelpersTests : IDisposable
 {
-    private readonly UIBed _ui = new();
+    private readonly UIFixture _ui = new();
 
     public void Dispose() => _ui.Dispose();
 

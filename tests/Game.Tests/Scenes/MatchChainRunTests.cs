@@ -89,6 +89,27 @@ public sealed class MatchChainRunTests() : EmbeddedWorldTests("qel-chain-tests")
     }
 
     [Fact]
+    public void A_hero_who_falls_just_before_the_end_stays_down_and_the_finished_match_is_handed_over()
+    {
+        IntoTheMatch();
+        _world.StepSeconds(2f); // past the spawn protection
+        var hero = Screen.photonPlayerManager!;
+        Run(() =>
+        {
+            ScoreSystem.instance!.AddKill();
+            ScoreSystem.instance.GainLoot(7);
+            hero.GetComponent<CharacterHealth>()!.TakeOfflineDamage(100000);
+            return 0;
+        });
+        _world.StepSeconds(1f);
+        Run(() => { Moba_MobaController.instance!.Team1Victory(); return 0; });
+        _world.StepSeconds(hero.respawnWaitTime + 1f);
+        Assert.False(hero.Alive());
+        Assert.DoesNotContain(Run(() => EngineObject.FindObjectsOfType<PhotonPlayerManager>()), h => Run(() => ScoreSystem.IsOwn(h.View)));
+        Assert.Equal((1, 1, 7), Run(() => (Prefs.GetInt(HandoffKeys.Battle), Prefs.GetInt(HandoffKeys.KillsLast), Prefs.GetInt(HandoffKeys.CoinsLast))));
+    }
+
+    [Fact]
     public void The_server_going_away_mid_match_brings_the_player_back_to_the_menu_with_the_lost_connection_popup()
     {
         IntoTheMatch();

@@ -46,4 +46,10 @@ public abstract class EmbeddedWorldTests : IDisposable
         using var _ = _world.Enter();
         return f();
     }
+
+    protected void Do(Action a)
+    {
+        using var _ = _world.Enter();
+        a();
+    }
 }

@@ -156,9 +156,11 @@ public sealed class TrophyRoadViewTests
         using var w = new ProgressionWorld();
         var v = new View(w, 10);
         int animations = 0;
+        int thread = Environment.CurrentManagedThreadId;
+        // Other tests in parallel write the same line; only this thread's count.
         void Count(LogLevel level, string line)
         {
-            if (line.Contains("TrophySlider fill values", StringComparison.Ordinal)) animations++;
+            if (Environment.CurrentManagedThreadId == thread && line.Contains("TrophySlider fill values", StringComparison.Ordinal)) animations++;
         }
         Log.AddSink(Count);
         try

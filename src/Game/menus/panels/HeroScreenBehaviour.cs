@@ -1,5 +1,3 @@
-using Qel.Engine.Animation;
-
 namespace Qel.Game.Menus.Panels;
 
 /// <summary>The master's state of the hero screen: shows "CharacterUpgradePanel"; it closes for the menu, the inventory or the shop.</summary>
@@ -7,5 +5,7 @@ public sealed class HeroScreenBehaviour : PanelScreenBehaviour
 {
     protected override string PanelName => "CharacterUpgradePanel";
     protected override string PanelParameter => "Hero";
-    protected override bool Closing(Animator master) => master.GetBool("Menu") || master.GetBool("Inventory") || master.GetBool("Shop");
+    protected override IReadOnlyList<string> ClosingParameters => Closers;
+
+    private static readonly string[] Closers = ["Menu", "Inventory", "Shop"];
 }

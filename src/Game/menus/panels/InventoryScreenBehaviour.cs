@@ -1,5 +1,3 @@
-using Qel.Engine.Animation;
-
 namespace Qel.Game.Menus.Panels;
 
 /// <summary>The master's state of the inventory: shows "InventoryPanel"; it closes for the menu or the hero screen.</summary>
@@ -7,5 +5,7 @@ public sealed class InventoryScreenBehaviour : PanelScreenBehaviour
 {
     protected override string PanelName => "InventoryPanel";
     protected override string PanelParameter => "Inventory";
-    protected override bool Closing(Animator master) => master.GetBool("Menu") || master.GetBool("HeroScreen");
+    protected override IReadOnlyList<string> ClosingParameters => Closers;
+
+    private static readonly string[] Closers = ["Menu", "HeroScreen"];
 }

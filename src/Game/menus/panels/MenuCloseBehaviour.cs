@@ -17,6 +17,9 @@ public sealed class MenuCloseBehaviour : StateMachineBehaviour
 
     private Animator? Master(Animator animator) => masterAnimator ??= MenuObjects.Master(animator.World, nameof(MenuCloseBehaviour));
 
+    public override IEnumerable<SceneObjectUse> SceneObjects() =>
+        [SceneObjectUse.WithAnimator(MenuObjects.MenuCanvas, AnimatorParameterUse.Bool("Menu"))];
+
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         if (other) Master(animator)?.SetBool("Menu", false);

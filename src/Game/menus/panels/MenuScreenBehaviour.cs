@@ -13,6 +13,14 @@ public sealed class MenuScreenBehaviour : StateMachineBehaviour
     [JsonIgnore] public GameObject? panel;
     [JsonIgnore] public Animator? panelAnimator;
 
+    private static readonly string[] MasterBools = ["HeroScreen", "Shop", "TrophyRoad", "Settings", "Result", "Inventory", "RankPromotion"];
+    private static readonly string[] PanelBools = ["Menu", "Other", "Wait", "Result"];
+
+    public override IEnumerable<AnimatorParameterUse> OwnParameters() => MasterBools.Select(AnimatorParameterUse.Bool);
+
+    public override IEnumerable<SceneObjectUse> SceneObjects() =>
+        [SceneObjectUse.WithAnimator(PanelName, [.. PanelBools.Select(AnimatorParameterUse.Bool)])];
+
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         if (panelAnimator is null)

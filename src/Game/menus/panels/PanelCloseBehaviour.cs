@@ -12,6 +12,9 @@ public abstract class PanelCloseBehaviour : StateMachineBehaviour
     /// <summary>The master's bool cleared when the state is left.</summary>
     protected abstract string MasterParameter { get; }
 
+    public override IEnumerable<SceneObjectUse> SceneObjects() =>
+        [SceneObjectUse.WithAnimator(MenuObjects.MenuCanvas, AnimatorParameterUse.Bool(MasterParameter))];
+
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
         => masterAnimator ??= MenuObjects.Master(animator.World, GetType().Name);
 

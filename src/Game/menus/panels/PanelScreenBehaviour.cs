@@ -23,8 +23,23 @@ public abstract class PanelScreenBehaviour : StateMachineBehaviour
     /// <summary>A child of the panel that is shown and animated in its place (the panel object itself when null).</summary>
     protected virtual string? ShownChild => null;
 
-    /// <summary>Whether the master asks this panel to close.</summary>
-    protected virtual bool Closing(Animator master) => master.GetBool("Menu");
+    /// <summary>The master's bools any of which asks this panel to close.</summary>
+    protected virtual IReadOnlyList<string> ClosingParameters => MenuOnly;
+
+    private static readonly string[] MenuOnly = ["Menu"];
+
+    private bool Closing(Animator master)
+    {
+        var names = ClosingParameters;
+        for (int i = 0; i < names.Count; i++)
+            if (master.GetBool(names[i])) return true;
+        return false;
+    }
+
+    public override IEnumerable<AnimatorParameterUse> OwnParameters() => ClosingParameters.Select(AnimatorParameterUse.Bool);
+
+    public override IEnumerable<SceneObjectUse> SceneObjects() =>
+        [new SceneObjectUse(PanelName) { Part = ShownChild, AnimatorParameters = [AnimatorParameterUse.Bool(PanelParameter)] }];
 
     public override void OnAwake(Animator animator) => FindPanel(animator);
 

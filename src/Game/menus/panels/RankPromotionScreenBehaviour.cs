@@ -19,6 +19,11 @@ public sealed class RankPromotionScreenBehaviour : StateMachineBehaviour
         panelAnimator = panel?.GetComponent<Animator>();
     }
 
+    public override IEnumerable<AnimatorParameterUse> OwnParameters() => [AnimatorParameterUse.Bool("Menu"), AnimatorParameterUse.Bool("TrophyRoad")];
+
+    public override IEnumerable<SceneObjectUse> SceneObjects() =>
+        [SceneObjectUse.WithAnimator(PanelName, AnimatorParameterUse.Trigger("OpenPromotion"), AnimatorParameterUse.Trigger("ClosePromotion"))];
+
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
         => panelAnimator?.SetTrigger("OpenPromotion");
 

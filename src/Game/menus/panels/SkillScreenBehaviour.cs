@@ -20,6 +20,12 @@ public sealed class SkillScreenBehaviour : StateMachineBehaviour
         panelAnimator = panel?.GetComponent<Animator>();
     }
 
+    public override IEnumerable<AnimatorParameterUse> OwnParameters() => [AnimatorParameterUse.Bool("SkillScreen")];
+
+    // The panel's animator is taken only when it has one.
+    public override IEnumerable<SceneObjectUse> SceneObjects() =>
+        [new SceneObjectUse(PanelName) { AnimatorParameters = [AnimatorParameterUse.Bool("Skill")], AnimatorOptional = true }];
+
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         MenuObjects.Show(panel, true);

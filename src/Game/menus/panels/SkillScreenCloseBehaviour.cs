@@ -13,6 +13,9 @@ public sealed class SkillScreenCloseBehaviour : StateMachineBehaviour
 
     private Animator? Master(Animator animator) => masterAnimator ??= MenuObjects.Master(animator.World, nameof(SkillScreenCloseBehaviour));
 
+    public override IEnumerable<SceneObjectUse> SceneObjects() =>
+        [SceneObjectUse.WithAnimator(MenuObjects.MenuCanvas, AnimatorParameterUse.Bool("SkillScreen"))];
+
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
         => Master(animator)?.SetBool("SkillScreen", false);
 }

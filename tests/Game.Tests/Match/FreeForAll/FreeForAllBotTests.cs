@@ -8,31 +8,8 @@ using static Qel.Testing.LogGuardAttribute;
 namespace Qel.Game.Tests.Match.FreeForAll;
 
 /// <summary>The bot spawner's free-for-all pieces in the offline arena, where this client is the master.</summary>
-public sealed class FreeForAllBotTests : IDisposable
+public sealed class FreeForAllBotTests : OfflineArenaTests
 {
-    private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-ffa-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
-
-    public FreeForAllBotTests()
-    {
-        GameRegistry.Initialise();
-        _world.LoadSceneNow("FreeForAllArena");
-        _world.StepSeconds(3f);
-    }
-
-    public void Dispose() => _world.Dispose();
-
-    private T Run<T>(Func<T> f)
-    {
-        using var _ = _world.Enter();
-        return f();
-    }
-
-    private void Run(Action f)
-    {
-        using var _ = _world.Enter();
-        f();
-    }
-
     private NPCManager Spawner() => Run(() =>
     {
         var npc = new GameObject("Bots").AddComponent<NPCManager>();

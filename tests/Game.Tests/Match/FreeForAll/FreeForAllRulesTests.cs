@@ -12,31 +12,8 @@ using static Qel.Testing.LogGuardAttribute;
 namespace Qel.Game.Tests.Match.FreeForAll;
 
 /// <summary>Props, coins and the zone of the offline free-for-all arena.</summary>
-public sealed class FreeForAllRulesTests : IDisposable
+public sealed class FreeForAllRulesTests : OfflineArenaTests
 {
-    private readonly World _world = new(Path.Combine(Path.GetTempPath(), "qel-ffa-tests", Guid.NewGuid().ToString("N")), seed: 1) { RethrowErrors = true };
-
-    public FreeForAllRulesTests()
-    {
-        GameRegistry.Initialise();
-        _world.LoadSceneNow("FreeForAllArena");
-        _world.StepSeconds(3f);
-    }
-
-    public void Dispose() => _world.Dispose();
-
-    private T Run<T>(Func<T> f)
-    {
-        using var _ = _world.Enter();
-        return f();
-    }
-
-    private void Run(Action f)
-    {
-        using var _ = _world.Enter();
-        f();
-    }
-
     private PhotonPlayerManager Hero() => Run(() => UIController.instance!.photonPlayerManager!);
 
     private BreakableObjectBehaviour Prop(bool group) =>

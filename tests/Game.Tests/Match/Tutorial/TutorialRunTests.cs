@@ -20,6 +20,7 @@ public sealed class TutorialRunTests : IDisposable
     public TutorialRunTests()
     {
         GameRegistry.Initialise();
+        _hands = new TutorialHands(_world);
         // The way out reaches the menu, which connects to the room service.
         var embedded = RoomHosting.UseEmbeddedServer(_world);
         using (_world.Enter())
@@ -28,79 +29,16 @@ public sealed class TutorialRunTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private const string TutorialScene = "Instructional Tutorial";
+    private readonly TutorialHands _hands;
 
-    private T Run<T>(Func<T> f)
-    {
-        using var _ = _world.Enter();
-        return f();
-    }
+    private const string TutorialScene = TutorialHands.Scene;
 
-    private void Run(Action a)
-    {
-        using var _ = _world.Enter();
-        a();
-    }
-
+    private T Run<T>(Func<T> f) => _hands.Run(f);
+    private void Run(Action a) => _hands.Run(a);
     private void Seconds(float s) => _world.StepSeconds(s);
 
-    private TutorialManager T => Run(() => TutorialManager.instance!);
-    private PhotonPlayerManager? Hero => Run(() => UIController.instance?.photonPlayerManager);
-    private Vector3 HeroAt => Run(() => Hero!.Transform.Position);
-    private InputSystem Input => Run(() => _world.GetSystem<InputSystem>());
-
-    private Vector2 ScreenOf(GameObject control) => Run(() => new Vector2(control.Transform.Position.X, control.Transform.Position.Y));
-
-    private void Press(Vector2 at, params Vector2[] drag)
-    {
-        Input.SetTouch(1, at);
-        _world.StepFrames(1);
-        foreach (var d in drag)
-        {
-            Input.SetTouch(1, at + d);
-            _world.StepFrames(1);
-        }
-    }
-
-    private void Release()
-    {
-        Input.ReleaseTouch(1);
-        _world.StepFrames(1);
-    }
-
-    private void Tap(GameObject control)
-    {
-        Press(ScreenOf(control));
-        Release();
-    }
-
-    private void PutHero(Vector3 at, float yaw = 0f) => Run(() =>
-    {
-        var body = Hero!.GetComponent<Rigidbody>()!;
-        body.Position = at;
-        body.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0);
-        Hero.Transform.Position = at;
-    });
-
-    private Vector3 PointOf(string name) => Run(() => GameObject.Find(name)!.Transform.Position);
-
-    private GameObject Control(Func<TutorialManager, GameObject?> pick) => Run(() => pick(T)!);
-
-    private List<TutorialTrainingDummy> Dummies(int part) =>
-        Run(() => EngineObject.FindObjectsOfType<TutorialTrainingDummy>().Where(d => d.tutorialPart == part).ToList());
-
-    // Taps the basic attack from just in front of a dummy until it is down.
-    private void Fell(TutorialTrainingDummy dummy)
-    {
-        var at = Run(() => dummy.Transform.Position);
-        for (int i = 0; i < 40 && Run(() => dummy._characterHealth!.currentHealth > 0); i++)
-        {
-            PutHero(at + new Vector3(0, 0, -1.6f));
-            Tap(Control(t => t._basicAttackJoystick));
-            Seconds(0.7f);
-        }
-        Assert.True(Run(() => dummy._characterHealth!.currentHealth <= 0), "the dummy did not fall");
-    }
+    private TutorialManager T => _hands.T;
+    private PhotonPlayerManager? Hero => _hands.Hero;
 
     [Fact]
     public void One_person_plays_the_tutorial_from_the_first_card_to_the_menu()
@@ -111,9 +49,9 @@ public sealed class TutorialRunTests : IDisposable
         Assert.NotNull(Hero);
         Assert.Equal(0, Run(() => T.OpenCard));
         // The tutorial plays on the on-screen sticks, whatever the controls setting (which it leaves alone).
-        Run(() => Input.SetKey(Key.M, true));
+        Run(() => _hands.Input.SetKey(Key.M, true));
         Seconds(0.1f);
-        Run(() => Input.SetKey(Key.M, false));
+        Run(() => _hands.Input.SetKey(Key.M, false));
         Run(() =>
         {
             Assert.True(InputManager.instance!.useMobileControls);
@@ -121,49 +59,43 @@ public sealed class TutorialRunTests : IDisposable
         });
 
         // The first card holds the hero still; pressing the movement stick lets it go.
-        var start = HeroAt;
-        Run(() => Input.SetKey(Key.D, true));
+        var start = _hands.HeroAt;
+        Run(() => _hands.Input.SetKey(Key.D, true));
         Seconds(0.5f);
-        Run(() => Input.SetKey(Key.D, false));
-        Assert.True(Vector3.Distance(start, HeroAt) < 0.05f, "the card did not hold the hero");
-        var stick = ScreenOf(Control(t => t._movementJoystick));
-        Press(stick + new Vector2(40, 0), new Vector2(0, 30), new Vector2(0, 60), new Vector2(0, 90));
+        Run(() => _hands.Input.SetKey(Key.D, false));
+        Assert.True(Vector3.Distance(start, _hands.HeroAt) < 0.05f, "the card did not hold the hero");
+        var stick = _hands.ScreenOf(_hands.Control(t => t._movementJoystick));
+        _hands.Press(stick + new Vector2(40, 0), new Vector2(0, 30), new Vector2(0, 60), new Vector2(0, 90));
         Assert.Equal(-1, Run(() => T.OpenCard));
         Seconds(0.8f);
-        Release();
-        Assert.True(Vector3.Distance(start, HeroAt) > 0.5f, "the hero did not walk once the card closed");
+        _hands.Release();
+        Assert.True(Vector3.Distance(start, _hands.HeroAt) > 0.5f, "the hero did not walk once the card closed");
 
         // Part 1: the checkpoint's card, then the two dummies felled by the basic attack.
-        PutHero(PointOf("Part1Checkpoint"));
+        _hands.PutHero(_hands.PointOf("Part1Checkpoint"));
         Seconds(0.3f);
         Assert.Equal(1, Run(() => T.OpenCard));
-        Tap(Control(t => t._basicAttackJoystickMask));
+        _hands.Tap(_hands.Control(t => t._basicAttackJoystickMask));
         Assert.Equal(-1, Run(() => T.OpenCard));
-        var part1 = Dummies(1);
+        var part1 = _hands.Dummies(1);
         Assert.Equal(2, part1.Count);
-        Fell(part1[0]);
+        _hands.Fell(part1[0]);
         Seconds(0.5f);
         Assert.Equal(1, Run(() => T.Part1CurrentComplerion));
-        Fell(part1[1]);
+        _hands.Fell(part1[1]);
         Seconds(0.5f);
         Assert.False(Run(() => T._doorToPart2!.ActiveSelf));
         Assert.Equal(2, Run(() => Prefs.GetInt(HandoffKeys.KillsLast)));
 
         // Part 2: past checkpoint 10 the basic attack goes; the pair falls together to the damage skill.
-        PutHero(PointOf("Checkpoint10"));
+        _hands.PutHero(_hands.PointOf("Checkpoint10"));
         Seconds(0.3f);
         Assert.False(Run(() => T._basicAttackJoystick!.ActiveSelf));
-        PutHero(PointOf("Part2Checkpoint"));
+        _hands.PutHero(_hands.PointOf("Part2Checkpoint"));
         Seconds(0.3f);
         Assert.Equal(2, Run(() => T.OpenCard));
-        Tap(Control(t => t._damageJoystickMask));
-        var pair = Dummies(2);
-        Assert.Equal(2, pair.Count);
-        var between = Run(() => (pair[0].Transform.Position + pair[1].Transform.Position) / 2);
-        PutHero(between + new Vector3(0, 0, -1.5f));
-        var damageStick = ScreenOf(Control(t => t._damageJoystick));
-        Press(damageStick, new Vector2(0, 30), new Vector2(0, 60), new Vector2(0, 80));
-        Release();
+        _hands.Tap(_hands.Control(t => t._damageJoystickMask));
+        _hands.CastOnThePair();
         Assert.False(Run(() => T.damage!.readyToUse));
         Seconds(2.3f);
         Assert.True(Run(() => T._currentCheckpoint == T._part4Checkpoint), "the pair did not fall together");
@@ -175,44 +107,33 @@ public sealed class TutorialRunTests : IDisposable
         Assert.True(Run(() => T.damage!.readyToUse));
 
         // Part 3: the dash course, run inside its four seconds with the dash.
-        PutHero(PointOf("CourseEntrance"));
+        _hands.PutHero(_hands.PointOf("CourseEntrance"));
         Seconds(0.3f);
         Assert.Equal(3, Run(() => T.OpenCard));
-        Tap(Control(t => t._utilityJoystickMask));
-        PutHero(PointOf("StartLine"));
+        _hands.Tap(_hands.Control(t => t._utilityJoystickMask));
+        _hands.PutHero(_hands.PointOf("StartLine"));
         Seconds(0.2f);
         Assert.True(Run(() => T._timer));
-        Tap(Control(t => t._utilityJoystick));
+        _hands.Tap(_hands.Control(t => t._utilityJoystick));
         Seconds(1.5f);
-        PutHero(PointOf("FinishLine"));
+        _hands.PutHero(_hands.PointOf("FinishLine"));
         Seconds(0.3f);
         Assert.True(Run(() => T._timerComplete));
         Assert.False(Run(() => T._doorToPart4!.ActiveSelf));
 
         // Part 4: the fight card closes at a press of the movement stick, and the two bosses come.
-        PutHero(PointOf("Part4Checkpoint"));
+        _hands.PutHero(_hands.PointOf("Part4Checkpoint"));
         Seconds(0.3f);
         Assert.Equal(4, Run(() => T.OpenCard));
-        Press(ScreenOf(Control(t => t._movementJoystick)) + new Vector2(40, 0));
-        Release();
+        _hands.Press(_hands.ScreenOf(_hands.Control(t => t._movementJoystick)) + new Vector2(40, 0));
+        _hands.Release();
         Assert.Equal(-1, Run(() => T.OpenCard));
         Seconds(1f);
         var bosses = Run(() => TutorialNPCManagerAddon.instance!.Part4Bots.ToList());
         Assert.Equal(2, bosses.Count);
         // The bosses are ordinary bots of the other side.
         Run(() => Assert.All(bosses, b => Assert.True(b.GetComponent<Qel.Game.AI.AIBehaviour>() is { Enabled: true, HasSide: true, isTeam1: false })));
-        foreach (var boss in bosses)
-        {
-            var health = Run(() => boss.GetComponent<CharacterHealth>()!);
-            for (int i = 0; i < 60 && Run(() => boss.Alive() && health.isAlive); i++)
-            {
-                var at = Run(() => boss.Transform.Position);
-                PutHero(at + new Vector3(0, 0, -1.4f));
-                Tap(Control(t => t._basicAttackJoystick));
-                Seconds(0.7f);
-            }
-            Assert.False(Run(() => boss.Alive() && health.isAlive), "a boss did not fall");
-        }
+        _hands.FellTheBosses();
         Seconds(0.5f);
         Assert.True(Run(() => T.Completed));
         var saved = File.ReadAllText(Directory.GetFiles(_world.DataDirectory, "*", SearchOption.AllDirectories).Single(f => File.ReadAllText(f).Contains("TutorialComplete")));
@@ -236,8 +157,8 @@ public sealed class TutorialRunTests : IDisposable
         _world.LoadSceneNow(TutorialScene);
         Seconds(4f);
         var first = Hero!;
-        Press(ScreenOf(Control(t => t._movementJoystick)) + new Vector2(40, 0));
-        Release();
+        _hands.Press(_hands.ScreenOf(_hands.Control(t => t._movementJoystick)) + new Vector2(40, 0));
+        _hands.Release();
         Run(() => T.SetWayPoint(T._part4Checkpoint!));
         Seconds(3f); // past the spawn protection
         Run(() => first.GetComponent<CharacterHealth>()!.TakeOfflineDamage(10000));

@@ -3,12 +3,13 @@ using Qel.Engine;
 using Qel.Engine.Input;
 using Qel.Engine.UI;
 
-namespace Qel.Game.Tests.Support;
+namespace Qel.Testing;
 
-/// <summary>A world with one 1920x1080 screen canvas (one canvas unit per pixel), rectangles and a finger to press them.</summary>
-public sealed class UIBed : IDisposable
+/// <summary>A test world with one screen canvas (1920x1080 by default, one canvas unit per pixel), helpers to build
+/// rectangles and buttons, and fingers to press them.</summary>
+public sealed class UIFixture : IDisposable
 {
-    public UIBed(float width = 1920, float height = 1080)
+    public UIFixture(float width = 1920, float height = 1080)
     {
         Test = new TestWorld();
         World.ScreenSize = new Vector2(width, height);
@@ -21,11 +22,11 @@ public sealed class UIBed : IDisposable
     public InputSystem Input => World.GetSystem<InputSystem>();
 
     /// <summary>A rectangle at an anchored position under a parent (the canvas) with an image on it.</summary>
-    public Image Box(string name, Vector2 at, Vector2 size, Transform? parent = null)
+    public Image Box(string name, Vector2 center, Vector2 size, Transform? parent = null)
     {
         var rt = RectTransform.Create(name, parent ?? Canvas.Transform);
         rt.SizeDelta = size;
-        rt.AnchoredPosition = at;
+        rt.AnchoredPosition = center;
         return rt.GameObject.AddComponent<Image>();
     }
 
@@ -35,10 +36,13 @@ public sealed class UIBed : IDisposable
 
     public void Step(int frames = 1) => Test.Step(frames);
 
-    /// <summary>Puts a finger down at a screen point (the canvas centre is the screen centre).</summary>
-    public void Touch(Vector2 at) { Input.SetTouch(0, at + World.ScreenSize / 2); Step(); }
+    /// <summary>Puts a finger down at a screen point.</summary>
+    public void Touch(int finger, Vector2 at) { Input.SetTouch(finger, at); Step(); }
+    public void Lift(int finger) { Input.ReleaseTouch(finger); Step(); }
 
-    public void Lift() { Input.ReleaseTouch(0); Step(); }
+    /// <summary>Puts the first finger down at a canvas point (the canvas centre is the screen centre).</summary>
+    public void Touch(Vector2 at) => Touch(0, at + World.ScreenSize / 2);
+    public void Lift() => Lift(0);
 
     /// <summary>Presses and releases over a canvas point.</summary>
     public void Tap(Vector2 at) { Touch(at); Lift(); }
