@@ -108,9 +108,12 @@ public sealed class MenuLayoutTests
             w.Seconds(0.5f);
             Look();
         }
+        w.Do(() => popups.ShowExpandingText("Davivu unlocked!"));
+        w.Seconds(0.5f);
+        Look();
 
         // The looks reached what the menu spawns: road steps, item tiles, quests, reward cards, toasts and the app overlay.
-        Assert.All(new[] { "RoadStep", "_holder", "QuestList", "Reward_Card", "FloatingToast", "App Overlay" }, part => Assert.True(check.Saw(part), part));
+        Assert.All(new[] { "RoadStep", "_holder", "QuestList", "Reward_Card", "FloatingToast", "ExpandingToast", "App Overlay" }, part => Assert.True(check.Saw(part), part));
         var problems = check.Problems().Concat(layout).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
