@@ -172,7 +172,14 @@ public partial class MainMenuUI : Behaviour
 
         _dailyEvent?.GetTimeInfo(false);
         Invoke(nameof(StartMenuMusic), 0.75f);
-        if (MenuLink.StartPanel is { Length: > 0 } start) MasterAnimator(start);
+        if (MenuLink.StartPanel is { Length: > 0 } start) StartRoutine(OpenStartPanel(start));
+    }
+
+    // The battle panel first settles on its idle state, so a panel that sends it aside can close it.
+    private IEnumerator OpenStartPanel(string panel)
+    {
+        yield return null;
+        MasterAnimator(panel);
     }
 
     protected override void OnDestroy()
