@@ -75,4 +75,19 @@ public sealed class MenuMotionTests : IDisposable
         Assert.Null(StandIn(panel));
         Assert.False(upgrades.SkillPanelOpen);
     }
+
+    [Fact]
+    public void The_hero_unlock_toast_grows_in_and_goes_after_its_time()
+    {
+        var popups = _w.Run(() => Notifications.instance!);
+        _w.Do(() => popups.ShowExpandingText("Davivu unlocked!"));
+        var toast = _w.Run(() => popups.menuCanvas!.GetChild(popups.menuCanvas.ChildCount - 1).GameObject);
+        Assert.Equal("Davivu unlocked!", _w.Run(() => toast.GetComponentInChildren<Text>()!.Value));
+        _w.World.StepFrames(3);
+        Assert.True(Pose(toast, 0).Scale < 1f);
+        _w.Seconds(0.3f);
+        Assert.Equal(("Shown", 1f, 1f), Pose(toast, 0));
+        _w.Seconds(1.6f);
+        Assert.False(toast.Alive());
+    }
 }
