@@ -14,7 +14,6 @@ public sealed class AttackingState : State<AIBehaviour>
 
     // One check routine per bot in the state; entries leave with the bot.
     private readonly OwnerRoutines<AIBehaviour> _checks = new();
-    private Vector3 _destination;
 
     private AttackingState()
     {
@@ -118,25 +117,24 @@ public sealed class AttackingState : State<AIBehaviour>
         if (bot.InMinimumPreferredDistance(d) && bot.UtilityAbilityReady) bot.UseUtilityAbility(-toward, false);
     }
 
-    /// <summary>Backs off when too close, strolls within the fighting distance, closes in when too far.</summary>
-    public void HandlePathing(AIBehaviour bot, float d)
+    /// <summary>Backs off when too close, strolls within the fighting distance, closes in when too far; returns the point chosen.</summary>
+    public Vector3 HandlePathing(AIBehaviour bot, float d)
     {
-        _destination = Vector3.Zero;
+        // Kept local: the state object is shared by every bot, in every world of the process.
+        var destination = Vector3.Zero;
         float f = MathF.Floor(d);
         var p = bot.Transform.Position;
         if (f <= bot.minimumPreferredCombatDistance)
         {
             bot._currentWaypoint = 0;
             bot._reachedEndOfPath = true;
-            _destination = p + MathX.SafeNormalize(-bot.TowardTarget) * (bot._attackDistance - f);
+            destination = p + MathX.SafeNormalize(-bot.TowardTarget) * (bot._attackDistance - f);
         }
         else if (f <= bot._attackDistance && bot.HasReachedEndOfPath)
-            _destination = AIBehaviour.PickRandomPointAroundTarget(p, bot._attackDistance);
+            destination = AIBehaviour.PickRandomPointAroundTarget(p, bot._attackDistance);
         else if (f > bot._attackDistance)
-            _destination = bot.currentTarget!.Transform.Position;
-        if (bot.HasReachedEndOfPath) bot.StartPathingToPoint(p, _destination);
+            destination = bot.currentTarget!.Transform.Position;
+        if (bot.HasReachedEndOfPath) bot.StartPathingToPoint(p, destination);
+        return destination;
     }
-
-    /// <summary>The destination the path rule chose in its last run.</summary>
-    public Vector3 LastDestination => _destination;
 }

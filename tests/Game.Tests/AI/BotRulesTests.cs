@@ -32,9 +32,9 @@ public sealed class BotRulesTests : IDisposable
         var (bot, _) = Fixture(new Vector3(2.9f, 0, 0));
         bot.minimumPreferredCombatDistance = 2f;
         bot._attackDistance = 3.5f;
-        AttackingState.Instance.HandlePathing(bot, bot.TargetDistance);
+        var destination = AttackingState.Instance.HandlePathing(bot, bot.TargetDistance);
         Assert.True(bot._reachedEndOfPath);
-        Assert.Equal(new Vector3(-1.5f, 0, 0), AttackingState.Instance.LastDestination);
+        Assert.Equal(new Vector3(-1.5f, 0, 0), destination);
     }
 
     [Fact]
@@ -42,8 +42,7 @@ public sealed class BotRulesTests : IDisposable
     {
         var (bot, target) = Fixture(new Vector3(8f, 0, 0));
         bot._attackDistance = 3.5f;
-        AttackingState.Instance.HandlePathing(bot, bot.TargetDistance);
-        Assert.Equal(target.Transform.Position, AttackingState.Instance.LastDestination);
+        Assert.Equal(target.Transform.Position, AttackingState.Instance.HandlePathing(bot, bot.TargetDistance));
     }
 
     [Fact]
