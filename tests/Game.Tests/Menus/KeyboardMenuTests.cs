@@ -11,15 +11,7 @@ public sealed class KeyboardMenuTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private void Press(Key key)
-    {
-        _w.Do(() => _w.World.GetSystem<InputSystem>().SetKey(key, true));
-        _w.World.StepFrames(1);
-        _w.Do(() => _w.World.GetSystem<InputSystem>().SetKey(key, false));
-        _w.World.StepFrames(1);
-    }
-
-    private string? Selected => _w.Run(() => _w.World.GetSystem<EventSystem>().SelectedGameObject?.Name);
+    private string? Selected => _w.Selected;
 
     [Fact]
     public void A_new_player_names_themself_opens_the_shop_steps_back_and_declines_to_quit_with_keys_only()
@@ -34,33 +26,33 @@ public sealed class KeyboardMenuTests : IDisposable
         // The name field takes the keys at once: clear the proposal, type, Enter.
         var field = popups.settingsInputfield!;
         Assert.True(_w.Run(() => field.IsFocused));
-        for (int i = 0; i < 16; i++) Press(Key.Backspace);
+        for (int i = 0; i < 16; i++) _w.Press(Key.Backspace);
         _w.Do(() => _w.World.GetSystem<InputSystem>().TypeCharacters("Keys"));
         _w.World.StepFrames(1);
-        Press(Key.Enter);
+        _w.Press(Key.Enter);
         _w.Seconds(1f);
         Assert.Equal("Keys", _w.Run(() => Engine.Prefs.GetString("MyName")));
         Assert.False(_w.Shown(popups.nameChangePopup));
 
-        for (int i = 0; i < 30 && Selected != "ShopButton"; i++) Press(Key.Tab);
+        for (int i = 0; i < 30 && Selected != "ShopButton"; i++) _w.Press(Key.Tab);
         Assert.Equal("ShopButton", Selected);
-        Press(Key.Enter);
+        _w.Press(Key.Enter);
         _w.Seconds(1f);
         Assert.Equal("Shop", ui.curState);
         Assert.True(_w.Shown(ui._shopPanel));
 
-        Press(Key.Escape);
+        _w.Press(Key.Escape);
         _w.Seconds(1f);
         Assert.Equal("Menu", ui.curState);
         Assert.False(_w.Shown(ui._shopPanel));
 
-        Press(Key.Escape);
+        _w.Press(Key.Escape);
         _w.Seconds(0.2f);
         Assert.Equal((int)MenuPopupId.QuitGame, popups.currentPopup);
         Assert.True(_w.Shown(popups.notificationPopup));
         Assert.Equal("No", _w.Run(() => popups.notificationButtonText!.Value));
         Assert.Equal("Button", Selected); // the dialog starts on its main button, "No" here
-        Press(Key.Enter);
+        _w.Press(Key.Enter);
         Assert.False(_w.Shown(popups.notificationPopup));
     }
 
@@ -73,7 +65,7 @@ public sealed class KeyboardMenuTests : IDisposable
         Assert.True(_w.Run(() => EngineObject.FindObjectOfType<Moba_FirstTimePlayButtonHandler>()?.GameObject.ActiveInHierarchy == true));
         for (int i = 0; i < 12; i++)
         {
-            Press(Key.Tab);
+            _w.Press(Key.Tab);
             Assert.Equal("Battle", Selected);
         }
         Assert.Equal("Menu", ui.curState);

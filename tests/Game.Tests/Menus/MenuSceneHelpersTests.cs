@@ -11,14 +11,6 @@ public sealed class MenuSceneHelpersTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private void Release(Key key)
-    {
-        _w.Do(() => World.RequireCurrent().GetSystem<InputSystem>().SetKey(key, true));
-        _w.World.Step(1f / 60f);
-        _w.Do(() => World.RequireCurrent().GetSystem<InputSystem>().SetKey(key, false));
-        _w.World.Step(1f / 60f);
-    }
-
     [Fact]
     public void N_hides_the_menu_interface_for_a_screenshot_and_N_again_brings_it_back()
     {
@@ -29,12 +21,12 @@ public sealed class MenuSceneHelpersTests : IDisposable
         var wallet = _w.Run(() => GameObject.Find("Wallet")!);
         var battle = _w.Run(() => MainMenuUI.instance!._battleButtonObject!.GetComponent<Image>()!);
 
-        Release(Key.N);
+        _w.Press(Key.N);
         Assert.False(mode._visible);
         Assert.False(_w.Shown(wallet));
         Assert.Equal(0f, battle.Color.A);
 
-        Release(Key.N);
+        _w.Press(Key.N);
         Assert.True(_w.Shown(wallet));
         Assert.Equal(1f, battle.Color.A);
     }
@@ -47,7 +39,7 @@ public sealed class MenuSceneHelpersTests : IDisposable
         var field = _w.Run(() => Notifications.instance!.settingsInputfield!);
         _w.Do(field.ActivateInputField);
         _w.Do(() => World.RequireCurrent().GetSystem<InputSystem>().TypeCharacters("Nia"));
-        Release(Key.N);
+        _w.Press(Key.N);
         Assert.True(_w.Run(() => EngineObject.FindObjectOfType<ScreenshotMode>()!._visible));
         Assert.Contains("N", field.Value, StringComparison.Ordinal);
     }

@@ -1,5 +1,6 @@
 using Qel.Engine;
-
+using Qel.Engine.Input;
+using Qel.Engine.UI;
 using Qel.Game.Menus;
 using Qel.Rooms;
 using Qel.Rooms.Client;
@@ -75,6 +76,20 @@ public sealed class MenuWorld : IDisposable
     }
 
     public void Seconds(float seconds) => World.StepSeconds(seconds);
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void Press(Key key)
+    {
+        Do(() => World.GetSystem<InputSystem>().SetKey(key, true));
+        World.StepFrames(1);
+        Do(() => World.GetSystem<InputSystem>().SetKey(key, false));
+        World.StepFrames(1);
+    }
+
+    /// <summary>The control keys would act on now.</summary>
+    public GameObject? SelectedObject => Run(() => World.GetSystem<EventSystem>().SelectedGameObject);
+
+    public string? Selected => SelectedObject?.Name;
 
     public int Count(string sound) => Sounds.Count(s => s == sound);
 

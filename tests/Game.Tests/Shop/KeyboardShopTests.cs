@@ -15,21 +15,13 @@ public sealed class KeyboardShopTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private void Press(Key key)
-    {
-        _w.Do(() => _w.World.GetSystem<InputSystem>().SetKey(key, true));
-        _w.World.StepFrames(1);
-        _w.Do(() => _w.World.GetSystem<InputSystem>().SetKey(key, false));
-        _w.World.StepFrames(1);
-    }
+    private string? Selected => _w.Selected;
 
-    private string? Selected => _w.Run(() => _w.World.GetSystem<EventSystem>().SelectedGameObject?.Name);
-
-    private GameObject? SelectedObject => _w.Run(() => _w.World.GetSystem<EventSystem>().SelectedGameObject);
+    private GameObject? SelectedObject => _w.SelectedObject;
 
     private void TabTo(string name)
     {
-        for (int i = 0; i < 80 && Selected != name; i++) Press(Key.Tab);
+        for (int i = 0; i < 80 && Selected != name; i++) _w.Press(Key.Tab);
         Assert.Equal(name, Selected);
     }
 
@@ -41,7 +33,7 @@ public sealed class KeyboardShopTests : IDisposable
             var section = GameObject.Find(card)!.Transform.Parent!.Parent!;
             return section.Find("Heading")!.GameObject;
         });
-        for (int i = 0; i < 80 && SelectedObject != heading; i++) Press(Key.Tab);
+        for (int i = 0; i < 80 && SelectedObject != heading; i++) _w.Press(Key.Tab);
         Assert.Same(heading, SelectedObject);
     }
 
@@ -59,25 +51,25 @@ public sealed class KeyboardShopTests : IDisposable
         });
 
         TabTo("ShopButton");
-        Press(Key.Enter);
+        _w.Press(Key.Enter);
         _w.Seconds(1f);
         Assert.True(_w.Shown(ui._shopPanel));
 
         TabTo("FreeCoins");
-        Press(Key.Enter);
+        _w.Press(Key.Enter);
         Assert.Equal((115, 0), (_w.SavedPrefs().GetInt("Gold"), _w.SavedPrefs().GetInt("CoinDaily")));
         Assert.StartsWith("Available in ", _w.Run(() => ui.coinDailyText!.Value));
         _w.Seconds(4f);
 
         TabTo("VideoChest");
-        Press(Key.Enter);
+        _w.Press(Key.Enter);
         _w.Seconds(7f);
         Assert.Equal([ChestType.BattleChest], _w.Run(() => RewardChestManager.instance!.requested.ToList()));
         // Enter taps through the chest and closes its summary, back to the shop.
         var chests = _w.Run(() => RewardChestManager.instance!);
         for (int i = 0; i < 40 && _w.Run(() => chests._panelActive || chests.chestOpen); i++)
         {
-            Press(Key.Enter);
+            _w.Press(Key.Enter);
             _w.Seconds(0.8f);
         }
         Assert.False(_w.Run(() => chests._panelActive || chests.chestOpen));
@@ -85,10 +77,10 @@ public sealed class KeyboardShopTests : IDisposable
 
         int gold = _w.Pref("Gold");
         TabToHeadingOf("Gold2");
-        Press(Key.Enter);
+        _w.Press(Key.Enter);
         _w.Seconds(1f);
         TabTo("Gold2");
-        Press(Key.Enter);
+        _w.Press(Key.Enter);
         _w.Seconds(4f);
         Assert.Equal((50, gold + 400), (_w.Pref("Diamonds"), _w.Pref("Gold")));
         Assert.True(_w.Run(() => ui.shopButtons.All(b => !b.Alive() || b!.Interactable)));
